@@ -1,0 +1,38 @@
+namespace Skarnwheel.Platform;
+
+/// <summary>Something attached to a scene object.</summary>
+public abstract class Component : Object
+{
+    private GameObject? _gameObject;
+
+    internal GameObject? GameObjectOrNull => _gameObject;
+
+    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("component is not attached to an object");
+    public Transform Transform => GameObject.Transform;
+    public World World => GameObject.World;
+    public GameTime Time => GameObject.World.Time;
+    public RandomSource Random => GameObject.World.Random;
+    public InputState Input => GameObject.World.Input;
+    public Log Log => GameObject.World.Log;
+
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+    internal override World OwnerWorld => GameObject.World;
+
+    internal virtual void Attach(GameObject owner) => _gameObject = owner;
+
+    /// <summary>Called when the component joins its world (renderers and colliders enlist here).</summary>
+    internal virtual void Registered() { }
+
+    /// <summary>Called when the component is destroyed.</summary>
+    internal virtual void Unregistered() { }
+
+    /// <summary>Called when the object becomes active or inactive in the hierarchy.</summary>
+    internal virtual void ActivationChanged(bool activeInHierarchy) { }
+
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+}

@@ -1,0 +1,140 @@
+namespace Skarnwheel.Platform;
+
+/// <summary>A scene object: a name, a tag, an active flag, a transform and a list of components.</summary>
+public sealed class GameObject : Object
+{
+    public const string UntaggedTag = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private bool _activeSelf = true;
+    private string _name;
+
+    public World World { get; }
+    public Transform Transform { get; }
+    public override string Name { get => _name; set => _name = value ?? ""; }
+    public string Tag { get; set; } = UntaggedTag;
+    public int Layer { get; set; }
+
+    /// <summary>Kept when another scene loads (set on the root by DontDestroyOnLoad).</summary>
+    public bool KeepAcrossLoads { get; internal set; }
+
+    internal override World OwnerWorld => World;
+    internal List<Component> ComponentList => _components;
+    internal bool ActiveInHierarchyCached { get; set; } = true;
+
+    public GameObject(string name = "GameObject") : this(World.Current, name) { }
+
+    public GameObject(World world, string name = "GameObject")
+    {
+        World = world;
+        _name = name;
+        Transform = new Transform(this);
+        _components.Add(Transform);
+        world.Register(this);
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and every parent is active.</summary>
+    public bool ActiveInHierarchy => ActiveInHierarchyCached && !IsDestroyed;
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        _activeSelf = value;
+        World.RefreshActivation(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var component = new T();
+        AttachComponent(component);
+        return component;
+    }
+
+    public Component AddComponent(Component component)
+    {
+        AttachComponent(component);
+        return component;
+    }
+
+    private void AttachComponent(Component component)
+    {
+        if (component.GameObjectOrNull is not null) throw new InvalidOperationException("component already attached");
+        if (component is Transform) throw new InvalidOperationException("an object has exactly one transform");
+        component.Attach(this);
+        _components.Add(component);
+        World.OnComponentAdded(component);
+    }
+
+    internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (Component c in _components)
+            if (c is T t && !c.IsDestroyed) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        T? found = GetComponent<T>();
+        component = found!;
+        return found is not null;
+    }
+
+    public List<T> GetComponents<T>(List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        foreach (Component c in _components)
+            if (c is T t && !c.IsDestroyed) results.Add(t);
+        return results;
+    }
+
+    /// <summary>Depth first, this object first; inactive objects are skipped unless asked for.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        T? own = GetComponent<T>();
+        if (own is not null) return own;
+        Transform t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            T? found = t.GetChild(i).GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false, List<T>? results = null) where T : class
+    {
+        results ??= new List<T>();
+        CollectInChildren(this, includeInactive, results);
+        return results;
+    }
+
+    private static void CollectInChildren<T>(GameObject go, bool includeInactive, List<T> results) where T : class
+    {
+        if (!includeInactive && !go.ActiveInHierarchy) return;
+        go.GetComponents(results);
+        Transform t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectInChildren(t.GetChild(i).GameObject, includeInactive, results);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t is not null; t = t.Parent)
+        {
+            T? found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first active object with this name in the current world.</summary>
+    public static GameObject? Find(string name) => World.Current.Find(name);
+
+    public static GameObject? FindWithTag(string tag) => World.Current.FindWithTag(tag);
+}

@@ -1,0 +1,511 @@
+using System.Numerics;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>What a world is made with; everything has a headless default.</summary>
+public sealed class WorldOptions
+{
+    public TemplateLibrary? Templates { get; init; }
+    public SceneLibrary? Scenes { get; init; }
+    public RandomSource? Random { get; init; }
+    public ISettingsStore? Settings { get; init; }
+    public Log? Log { get; init; }
+    public DeviceServices? Devices { get; init; }
+}
+
+/// <summary>Draws a frame; the windowed host sets one, the headless host none.</summary>
+public interface IFrameRenderer
+{
+    void Render(World world);
+}
+
+/// <summary>
+/// The world: every scene object, the clocks, the scheduler, physics, input, templates and scenes,
+/// and the frame loop that calls the behaviours in a fixed order.
+/// </summary>
+public sealed class World
+{
+    /// <summary>Fixed steps taken at most in one frame, so one slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    [ThreadStatic] private static World? s_current;
+
+    private readonly List<GameObject> _objects = new();
+    private readonly List<Behaviour> _updates = new();
+    private readonly List<Behaviour> _lateUpdates = new();
+    private readonly List<Behaviour> _fixedUpdates = new();
+    private readonly List<Behaviour> _startQueue = new();
+    private readonly List<Object> _destroyQueue = new();
+    private readonly List<(Object Target, double Due)> _delayedDestroys = new();
+    private readonly List<GameObject> _built = new();
+    private readonly List<Component> _scratchComponents = new();
+    private static readonly Dictionary<Type, HookMask> s_hookCache = new();
+    private int _buildDepth;
+    private double _fixedAccumulator;
+    private bool _anyDestroyed;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Log = options.Log ?? new Log();
+        Log.SetClock(() => Time.RealtimeSinceStartup);
+        Random = options.Random ?? new SeededRandom(Environment.TickCount);
+        Settings = options.Settings ?? new MemorySettingsStore();
+        Resources = new Resources(this, options.Templates ?? new TemplateLibrary());
+        Scenes = new SceneManager(this, options.Scenes ?? new SceneLibrary());
+        Scheduler = new Scheduler(this);
+        Physics = new PhysicsWorld(this);
+        Devices = options.Devices ?? new DeviceServices();
+        MakeCurrent();
+    }
+
+    /// <summary>The world whose frame is running on this thread (or that was made current last).</summary>
+    public static World Current => s_current ?? throw new InvalidOperationException("no world is current on this thread");
+    public static World? CurrentOrNull => s_current;
+
+    public void MakeCurrent() => s_current = this;
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; }
+    public RandomSource Random { get; set; }
+    public ISettingsStore Settings { get; set; }
+    public Resources Resources { get; }
+    public SceneManager Scenes { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; } = new();
+    public DeviceServices Devices { get; }
+    public IFrameRenderer? Renderer { get; set; }
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>Runs each frame after input and starts, before any Update (the UI's pointer handling lives here).</summary>
+    public event Action<World>? BeforeUpdate;
+
+    /// <summary>Runs each frame after LateUpdate, before drawing (particles and animators advance here).</summary>
+    public event Action<World>? BeforeRender;
+
+    /// <summary>Set by <see cref="Quit"/>; hosts stop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
+
+    public IReadOnlyList<GameObject> Objects => _objects;
+
+    /// <summary>Every component of this type on objects active in the hierarchy.</summary>
+    public IEnumerable<T> ActiveComponents<T>() where T : Component
+    {
+        foreach (GameObject go in _objects)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroying) continue;
+            foreach (Component c in go.ComponentList)
+                if (c is T t && !c.IsDestroying) yield return t;
+        }
+    }
+
+    // ------------------------------------------------------------------ objects
+
+    internal void Register(GameObject go)
+    {
+        _objects.Add(go);
+        if (_buildDepth > 0) _built.Add(go);
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        component.Registered();
+        if (component is not Behaviour b) return;
+        b.Hooks = HooksOf(b.GetType());
+        if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
+        if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
+        if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        if (_buildDepth == 0) Wake(b);
+    }
+
+    private static HookMask HooksOf(Type type)
+    {
+        lock (s_hookCache)
+        {
+            if (s_hookCache.TryGetValue(type, out HookMask mask)) return mask;
+            mask = HookMask.None;
+            if (Overrides(type, nameof(Behaviour.Update))) mask |= HookMask.Update;
+            if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= HookMask.LateUpdate;
+            if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= HookMask.FixedUpdate;
+            s_hookCache[type] = mask;
+            return mask;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
+                                        System.Reflection.BindingFlags.Public, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Behaviour);
+    }
+
+    /// <summary>Awake on first activation, OnEnable whenever it becomes active and enabled, then Start once.</summary>
+    private void Wake(Behaviour b)
+    {
+        if (b.IsDestroying || !b.GameObject.ActiveInHierarchy) return;
+        if (!b.Awoken)
+        {
+            b.Awoken = true;
+            Call(b, static x => x.Awake());
+            if (b.IsDestroying || !b.GameObject.ActiveInHierarchy) return;
+        }
+        if (b.Enabled && !b.EnabledCalled)
+        {
+            b.EnabledCalled = true;
+            Call(b, static x => x.OnEnable());
+            if (!b.Started && !b.QueuedForStart)
+            {
+                b.QueuedForStart = true;
+                _startQueue.Add(b);
+            }
+        }
+    }
+
+    private void Sleep(Behaviour b)
+    {
+        if (!b.EnabledCalled) return;
+        b.EnabledCalled = false;
+        Call(b, static x => x.OnDisable());
+    }
+
+    internal void RefreshBehaviourEnabled(Behaviour b)
+    {
+        if (_buildDepth > 0 || !b.Awoken && !b.GameObject.ActiveInHierarchy) return;
+        if (b.IsActiveAndEnabled) Wake(b);
+        else Sleep(b);
+    }
+
+    internal void RefreshActivation(GameObject go)
+    {
+        Transform? parent = go.Transform.Parent;
+        bool active = go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchyCached);
+        if (active == go.ActiveInHierarchyCached) return;
+        go.ActiveInHierarchyCached = active;
+        if (_buildDepth == 0)
+        {
+            _scratchComponents.Clear();
+            _scratchComponents.AddRange(go.ComponentList);
+            foreach (Component c in _scratchComponents)
+            {
+                if (c is Behaviour b)
+                {
+                    if (active) Wake(b);
+                    else Sleep(b);
+                }
+                c.ActivationChanged(active);
+            }
+        }
+        Transform t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++) RefreshActivation(t.GetChild(i).GameObject);
+    }
+
+    private void Call(Behaviour b, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(b);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+        }
+    }
+
+    /// <summary>
+    /// While a template or scene is being built, hooks wait: Awake and OnEnable run once the whole
+    /// tree exists and its fields are set, in creation order.
+    /// </summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
+        if (--_buildDepth > 0) return;
+        for (int i = 0; i < _built.Count; i++)
+        {
+            GameObject go = _built[i];
+            if (go.IsDestroying) continue;
+            _scratchComponents.Clear();
+            _scratchComponents.AddRange(go.ComponentList);
+            foreach (Component c in _scratchComponents)
+            {
+                if (c is Behaviour b) Wake(b);
+                if (go.ActiveInHierarchy) c.ActivationChanged(true);
+            }
+        }
+        _built.Clear();
+    }
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        BeginBuild();
+        GameObject root;
+        try
+        {
+            root = template.Build(this);
+            root.Name = template.Name + "(Clone)";
+            if (parent is not null) root.Transform.SetParent(parent, false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+        }
+        finally
+        {
+            EndBuild();
+        }
+        return root;
+    }
+
+    public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
+
+    /// <summary>The first object with this name that is active in the hierarchy.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (GameObject go in _objects)
+            if (go.Name == name && go.ActiveInHierarchy && !go.IsDestroying) return go;
+        return null;
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (GameObject go in _objects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) return go;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (GameObject go in _objects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) list.Add(go);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : Component
+    {
+        foreach (GameObject go in _objects)
+        {
+            if (!go.ActiveInHierarchy || go.IsDestroying) continue;
+            T? c = go.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>() where T : Component => ActiveComponents<T>().ToList();
+
+    // ------------------------------------------------------------------ destruction
+
+    internal void Destroy(Object target, float delaySeconds)
+    {
+        if (target.IsDestroying) return;
+        if (target is Transform) throw new InvalidOperationException("destroy the object, not its transform");
+        if (delaySeconds > 0f)
+        {
+            _delayedDestroys.Add((target, Time.TimePrecise + delaySeconds));
+            return;
+        }
+        MarkDestroying(target);
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkDestroying(Object target)
+    {
+        target.IsDestroying = true;
+        if (target is GameObject go)
+        {
+            foreach (Component c in go.ComponentList) c.IsDestroying = true;
+            Transform t = go.Transform;
+            for (int i = 0; i < t.ChildCount; i++) MarkDestroying(t.GetChild(i).GameObject);
+        }
+    }
+
+    /// <summary>Destroys at once; for builders and scene changes, not for game code in a frame.</summary>
+    public void DestroyImmediate(Object target)
+    {
+        if (target.IsDestroyed) return;
+        MarkDestroying(target);
+        Finish(target);
+    }
+
+    private void Finish(Object target)
+    {
+        if (target.IsDestroyed) return;
+        if (target is GameObject go)
+        {
+            Transform t = go.Transform;
+            while (t.ChildCount > 0)
+            {
+                Transform child = t.GetChild(t.ChildCount - 1);
+                Finish(child.GameObject);
+                child.DetachFromParentForDestroy();
+            }
+            for (int i = go.ComponentList.Count - 1; i >= 0; i--) FinishComponent(go.ComponentList[i]);
+            go.IsDestroyed = true;
+            t.DetachFromParentForDestroy();
+            _objects.Remove(go);
+        }
+        else if (target is Component c)
+        {
+            FinishComponent(c);
+            c.GameObject.RemoveComponent(c);
+        }
+        _anyDestroyed = true;
+    }
+
+    private void FinishComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        c.IsDestroying = true;
+        if (c is Behaviour b)
+        {
+            Sleep(b);
+            if (b.Awoken) Call(b, static x => x.OnDestroy());
+            Scheduler.ForgetOwner(b);
+        }
+        c.Unregistered();
+        c.IsDestroyed = true;
+    }
+
+    private void ProcessDestruction()
+    {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Time.TimePrecise;
+            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            {
+                (Object target, double due) = _delayedDestroys[i];
+                if (due > now && !target.IsDestroyed) continue;
+                _delayedDestroys.RemoveAt(i);
+                if (!target.IsDestroying)
+                {
+                    MarkDestroying(target);
+                    _destroyQueue.Add(target);
+                }
+            }
+        }
+        // Destroying can queue more (OnDestroy handlers destroying others); take them in turn.
+        for (int i = 0; i < _destroyQueue.Count; i++) Finish(_destroyQueue[i]);
+        _destroyQueue.Clear();
+        if (_anyDestroyed)
+        {
+            _anyDestroyed = false;
+            _updates.RemoveAll(static b => b.IsDestroyed);
+            _lateUpdates.RemoveAll(static b => b.IsDestroyed);
+            _fixedUpdates.RemoveAll(static b => b.IsDestroyed);
+            _startQueue.RemoveAll(static b => b.IsDestroyed);
+        }
+    }
+
+    // ------------------------------------------------------------------ scenes
+
+    /// <summary>Replaces the scene now; hosts use it for the first scene, the frame loop for pending loads.</summary>
+    public void LoadSceneNow(string name)
+    {
+        Action<World>? build = Scenes.Library.Find(name);
+        if (build is null)
+        {
+            Log.Error($"Scene '{name}' couldn't be loaded because it is not registered");
+            return;
+        }
+        for (int i = _objects.Count - 1; i >= 0; i--)
+        {
+            if (i >= _objects.Count) continue;
+            GameObject go = _objects[i];
+            if (go.Transform.Parent is null && !go.KeepAcrossLoads && !go.IsDestroyed)
+            {
+                MarkDestroying(go);
+                _destroyQueue.Add(go);
+            }
+        }
+        _delayedDestroys.RemoveAll(d => d.Target.IsDestroying);
+        ProcessDestruction();
+        Time.MarkSceneLoaded();
+        _fixedAccumulator = 0;
+        Scenes.MarkLoaded(name);
+        BeginBuild();
+        try
+        {
+            build(this);
+        }
+        finally
+        {
+            EndBuild();
+        }
+        Log.Info($"Scene loaded: {name}");
+    }
+
+    // ------------------------------------------------------------------ the frame
+
+    /// <summary>
+    /// One frame: input; starts; the fixed physics steps for the time accumulated (0.02 s each, scaled);
+    /// Update; due scheduled calls and sequences; LateUpdate; drawing; destruction; a pending scene load.
+    /// </summary>
+    public void Step(float unscaledDeltaSeconds)
+    {
+        MakeCurrent();
+        Time.Advance(unscaledDeltaSeconds);
+        Input.BeginFrame(unscaledDeltaSeconds);
+        RunStarts();
+
+        _fixedAccumulator += Time.FrameDeltaTime;
+        float fixedDt = Time.FixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Time.InFixedStep = true;
+            try
+            {
+                for (int i = 0, n = _fixedUpdates.Count; i < n; i++)
+                {
+                    Behaviour b = _fixedUpdates[i];
+                    if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.FixedUpdate());
+                }
+                Physics.Step(fixedDt);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > fixedDt) _fixedAccumulator = fixedDt;
+
+        RunStarts();
+        BeforeUpdate?.Invoke(this);
+        for (int i = 0, n = _updates.Count; i < n; i++)
+        {
+            Behaviour b = _updates[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.Update());
+        }
+        Scheduler.Tick();
+        for (int i = 0, n = _lateUpdates.Count; i < n; i++)
+        {
+            Behaviour b = _lateUpdates[i];
+            if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
+        }
+        BeforeRender?.Invoke(this);
+        Renderer?.Render(this);
+        ProcessDestruction();
+        Scheduler.StopCoroutinesOfInactive();
+        if (Scenes.TakePending(out string scene)) LoadSceneNow(scene);
+    }
+
+    private void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        // Start may create objects that queue their own Start; those run in the same pass.
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            Behaviour b = _startQueue[i];
+            if (b.Started || b.IsDestroying) continue;
+            if (!b.IsActiveAndEnabled) continue;
+            b.Started = true;
+            b.QueuedForStart = false;
+            Call(b, static x => x.Start());
+        }
+        _startQueue.RemoveAll(static b => b.Started || b.IsDestroying || !b.QueuedForStart);
+    }
+}

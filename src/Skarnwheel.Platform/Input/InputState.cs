@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>One frame's raw input, filled in by an input source.</summary>
+public sealed class InputFrame
+{
+    public readonly bool[] Keys = new bool[(int)Key.Count];
+    public readonly bool[] PointerButtons = new bool[3];
+    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+
+    /// <summary>Pointer in window pixels, origin top left, y down.</summary>
+    public Vector2 Pointer;
+    public float Scroll;
+    public bool GamepadConnected;
+    public Vector2 LeftStick;
+    public Vector2 RightStick;
+    public float LeftTrigger;
+    public float RightTrigger;
+
+    /// <summary>The device's acceleration vector in g: x tilts right, y up, z out of the screen.</summary>
+    public Vector3 Acceleration = new(0f, 0f, -1f);
+
+    internal void CopyTo(InputFrame other)
+    {
+        Array.Copy(Keys, other.Keys, Keys.Length);
+        Array.Copy(PointerButtons, other.PointerButtons, PointerButtons.Length);
+        Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
+        other.Pointer = Pointer;
+        other.Scroll = Scroll;
+        other.GamepadConnected = GamepadConnected;
+        other.LeftStick = LeftStick;
+        other.RightStick = RightStick;
+        other.LeftTrigger = LeftTrigger;
+        other.RightTrigger = RightTrigger;
+        other.Acceleration = Acceleration;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(Keys);
+        Array.Clear(PointerButtons);
+        Array.Clear(GamepadButtons);
+        Scroll = 0f;
+        LeftStick = RightStick = Vector2.Zero;
+        LeftTrigger = RightTrigger = 0f;
+    }
+}
+
+/// <summary>Where a frame's input comes from: the window, a script in tests, or a pilot.</summary>
+public interface IInputSource
+{
+    /// <summary>Fills in the state of this frame. The frame holds the previous state on entry.</summary>
+    void Poll(InputFrame frame, float unscaledDeltaSeconds);
+}
+
+/// <summary>
+/// What the game reads: keys held, pressed this frame and released this frame; the pointer; the
+/// gamepad; the acceleration vector. Filters (such as a pilot) may change the frame before behaviours see it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly InputFrame _current = new();
+    private readonly InputFrame _previous = new();
+    private readonly List<IInputSource> _filters = new();
+
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Runs after the source each frame, in order, and may add to the frame (an autopilot presses keys here).</summary>
+    public void AddFilter(IInputSource filter) => _filters.Add(filter);
+    public void RemoveFilter(IInputSource filter) => _filters.Remove(filter);
+
+    internal void BeginFrame(float unscaledDeltaSeconds)
+    {
+        _current.CopyTo(_previous);
+        _current.Scroll = 0f;
+        Source?.Poll(_current, unscaledDeltaSeconds);
+        foreach (IInputSource filter in _filters) filter.Poll(_current, unscaledDeltaSeconds);
+    }
+
+    public InputFrame Current => _current;
+
+    public bool GetKey(Key key) => _current.Keys[(int)key];
+    public bool GetKeyDown(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    public bool GetKeyUp(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 1; i < (int)Key.Count; i++)
+                if (_current.Keys[i] && !_previous.Keys[i]) return true;
+            return false;
+        }
+    }
+
+    public Vector2 PointerPosition => _current.Pointer;
+    public bool GetPointerButton(int button) => _current.PointerButtons[button];
+    public bool GetPointerButtonDown(int button) => _current.PointerButtons[button] && !_previous.PointerButtons[button];
+    public bool GetPointerButtonUp(int button) => !_current.PointerButtons[button] && _previous.PointerButtons[button];
+    public float Scroll => _current.Scroll;
+
+    public bool GamepadConnected => _current.GamepadConnected;
+    public Vector2 LeftStick => _current.LeftStick;
+    public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons[(int)b] && !_previous.GamepadButtons[(int)b];
+
+    /// <summary>The device's acceleration vector (on the desktop, the keyboard or gamepad tilts a virtual device).</summary>
+    public Vector3 Acceleration => _current.Acceleration;
+
+    /// <summary>The back key: Escape, or the gamepad's east button.</summary>
+    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+}
+
+/// <summary>Input for tests: set what is held; the state stays until changed.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly InputFrame _state = new();
+
+    public ScriptedInput Hold(Key key) { _state.Keys[(int)key] = true; return this; }
+    public ScriptedInput Release(Key key) { _state.Keys[(int)key] = false; return this; }
+    public ScriptedInput HoldPointer(Vector2 position, int button = 0) { _state.Pointer = position; _state.PointerButtons[button] = true; return this; }
+    public ScriptedInput MovePointer(Vector2 position) { _state.Pointer = position; return this; }
+    public ScriptedInput ReleasePointer(int button = 0) { _state.PointerButtons[button] = false; return this; }
+    public ScriptedInput Tilt(Vector3 acceleration) { _state.Acceleration = acceleration; return this; }
+    public ScriptedInput HoldGamepad(GamepadButton b) { _state.GamepadConnected = true; _state.GamepadButtons[(int)b] = true; return this; }
+    public ScriptedInput ReleaseGamepad(GamepadButton b) { _state.GamepadButtons[(int)b] = false; return this; }
+    public ScriptedInput Stick(Vector2 left) { _state.GamepadConnected = true; _state.LeftStick = left; return this; }
+
+    public void Poll(InputFrame frame, float unscaledDeltaSeconds) => _state.CopyTo(frame);
+}
