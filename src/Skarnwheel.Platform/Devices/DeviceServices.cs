@@ -1,9 +1,17 @@
 namespace Skarnwheel.Platform;
 
-/// <summary>The device's services behind small interfaces; hosts put in the desktop ones.</summary>
+/// <summary>
+/// The device's services behind small interfaces. A new world gets headless doubles that remember
+/// what they were asked; the windowed host puts in the desktop ones.
+/// </summary>
 public sealed class DeviceServices
 {
     public IScreen Screen { get; set; } = new HeadlessScreen();
+    public IAlerts Alerts { get; set; } = new RecordingAlerts();
+    public IBrowser Browser { get; set; } = new RecordingBrowser();
+    public IReachability Reachability { get; set; } = new FixedReachability(true);
+    public IClock Clock { get; set; } = new FixedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+    public IAnalytics Analytics { get; set; } = new AnalyticsSwitches();
 }
 
 /// <summary>The screen or window: size in pixels, resolution, fullscreen, frame rate, sleep time-out.</summary>
@@ -14,9 +22,12 @@ public interface IScreen
     bool FullScreen { get; set; }
     /// <summary>Frames per second to aim for; -1 for as fast as the display allows.</summary>
     int TargetFrameRate { get; set; }
-    /// <summary>Seconds before the display sleeps; -1 never sleeps.</summary>
+    /// <summary>Seconds before the display sleeps; <see cref="NeverSleep"/> keeps it awake.</summary>
     int SleepTimeout { get; set; }
     void SetResolution(int width, int height, bool fullScreen);
+
+    const int NeverSleep = -1;
+    const int SystemSetting = -2;
 }
 
 /// <summary>A screen with no window: remembers what it is told.</summary>
@@ -32,7 +43,7 @@ public sealed class HeadlessScreen : IScreen
     public int Height { get; private set; }
     public bool FullScreen { get; set; }
     public int TargetFrameRate { get; set; } = -1;
-    public int SleepTimeout { get; set; } = -2;
+    public int SleepTimeout { get; set; } = IScreen.SystemSetting;
 
     public void SetResolution(int width, int height, bool fullScreen)
     {

@@ -1,0 +1,72 @@
+using System.Globalization;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>Opens a web address in the user's browser.</summary>
+public interface IBrowser
+{
+    /// <summary>True when the address was handed to a browser. Only http and https addresses are opened.</summary>
+    bool OpenUrl(string url);
+}
+
+public sealed class RecordingBrowser : IBrowser
+{
+    private readonly List<string> _opened = new();
+    public IReadOnlyList<string> Opened => _opened;
+
+    public bool OpenUrl(string url)
+    {
+        if (!WebAddress.IsSafe(url)) return false;
+        _opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>The one check that a web address may be handed to a browser: absolute http or https.</summary>
+public static class WebAddress
+{
+    public static bool IsSafe(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+}
+
+/// <summary>Whether the internet is reachable.</summary>
+public interface IReachability
+{
+    bool IsReachable { get; }
+}
+
+public sealed class FixedReachability(bool reachable) : IReachability
+{
+    public bool IsReachable { get; set; } = reachable;
+}
+
+/// <summary>The device clock and the current culture's month names.</summary>
+public interface IClock
+{
+    DateTime Now { get; }
+    /// <summary>Full month names of the current culture, January first (12 entries).</summary>
+    IReadOnlyList<string> MonthNames { get; }
+}
+
+public sealed class FixedClock(DateTime now, CultureInfo? culture = null) : IClock
+{
+    public DateTime Now { get; set; } = now;
+    public IReadOnlyList<string> MonthNames { get; } = (culture ?? CultureInfo.InvariantCulture).DateTimeFormat.MonthNames.Take(12).ToArray();
+}
+
+/// <summary>The analytics and performance-reporting switches; nothing is sent anywhere from this build.</summary>
+public interface IAnalytics
+{
+    bool AnalyticsEnabled { get; set; }
+    bool DeviceStatsEnabled { get; set; }
+    bool LimitUserTracking { get; set; }
+    bool PerformanceReportingEnabled { get; set; }
+}
+
+public sealed class AnalyticsSwitches : IAnalytics
+{
+    public bool AnalyticsEnabled { get; set; } = true;
+    public bool DeviceStatsEnabled { get; set; } = true;
+    public bool LimitUserTracking { get; set; }
+    public bool PerformanceReportingEnabled { get; set; } = true;
+}
