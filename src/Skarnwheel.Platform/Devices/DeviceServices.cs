@@ -12,6 +12,20 @@ public sealed class DeviceServices
     public IReachability Reachability { get; set; } = new FixedReachability(true);
     public IClock Clock { get; set; } = new FixedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
     public IAnalytics Analytics { get; set; } = new AnalyticsSwitches();
+    public AppInfo App { get; set; } = new();
+}
+
+/// <summary>What the application knows of itself: editor mode, data folder, version.</summary>
+public sealed class AppInfo
+{
+    /// <summary>Running as in the development editor (keyboard steering, no adverts, screenshot key).</summary>
+    public bool IsEditor { get; init; }
+
+    /// <summary>The persistent data folder ("" when none, as in tests).</summary>
+    public string DataPath { get; init; } = "";
+
+    public string Version { get; init; } = "0.0.0";
+    public bool Headless { get; init; } = true;
 }
 
 /// <summary>The screen or window: size in pixels, resolution, fullscreen, frame rate, sleep time-out.</summary>

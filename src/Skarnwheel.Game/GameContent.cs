@@ -1,0 +1,36 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>How the program starts the game.</summary>
+public sealed class GameStartOptions
+{
+    /// <summary>A pilot plays through the same input layer a player uses.</summary>
+    public bool Autoplay { get; init; }
+}
+
+/// <summary>The game's templates and scenes, and the scene it opens on.</summary>
+public static class GameContent
+{
+    /// <summary>Registers every template and scene of the game.</summary>
+    public static void Register(TemplateLibrary templates, SceneLibrary scenes)
+    {
+        _ = templates;
+        _ = scenes;
+    }
+
+    /// <summary>The scene the game opens on: the consent screen once it exists, else the earliest that does.</summary>
+    public static string? FirstScene(SceneLibrary scenes)
+    {
+        foreach (string name in new[] { "Privacy", "MainMenu", "Game" })
+            if (scenes.Contains(name)) return name;
+        return null;
+    }
+
+    /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
+    public static void Start(World world, GameStartOptions options)
+    {
+        _ = world;
+        _ = options;
+    }
+}
