@@ -1,0 +1,141 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Platform.Tests.Core;
+
+public class FrameLoopTests
+{
+    [Fact]
+    public void Hooks_run_in_frame_order_and_start_precedes_the_first_update()
+    {
+        var t = new TestWorld();
+        Recorder a = t.Add("a");
+        a.Invoke(() => t.Events.Add("a.Invoked"), 0f);
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, t.Events);
+
+        t.Events.Clear();
+        t.Run(1); // 1/60 s: no physics step is due yet
+        Assert.Equal(new[] { "a.Start", "a.Update", "a.Invoked", "a.LateUpdate" }, t.Events);
+
+        t.Events.Clear();
+        t.Run(1); // 2/60 s accumulated: one 0.02 s step, before Update
+        Assert.Equal(new[] { "a.FixedUpdate", "a.Update", "a.LateUpdate" }, t.Events);
+    }
+
+    [Fact]
+    public void An_object_created_during_update_starts_before_its_first_update_in_the_next_frame()
+    {
+        var t = new TestWorld();
+        Recorder spawner = t.Add("spawner");
+        bool spawned = false;
+        spawner.OnUpdate = () =>
+        {
+            if (spawned) return;
+            spawned = true;
+            t.Add("child");
+        };
+        t.Run(1);
+        Assert.Equal(new[] { "spawner.Awake", "spawner.OnEnable", "spawner.Start", "spawner.Update", "child.Awake", "child.OnEnable", "spawner.LateUpdate" }, t.Events);
+
+        t.Events.Clear();
+        t.Run(1);
+        Assert.Equal(new[] { "child.Start", "spawner.FixedUpdate", "child.FixedUpdate", "spawner.Update", "child.Update", "spawner.LateUpdate", "child.LateUpdate" }, t.Events);
+    }
+
+    [Fact]
+    public void Disabled_behaviours_and_inactive_hierarchies_get_no_updates()
+    {
+        var t = new TestWorld();
+        Recorder parent = t.Add("p");
+        Recorder child = t.Add("c", parent.GameObject);
+        t.Run(1);
+
+        child.Enabled = false;
+        Assert.Contains("c.OnDisable", t.Events);
+        t.Events.Clear();
+        t.Run(1);
+        Assert.DoesNotContain("c.Update", t.Events);
+        Assert.Contains("p.Update", t.Events);
+
+        child.Enabled = true;
+        parent.GameObject.SetActive(false);
+        Assert.False(child.GameObject.ActiveInHierarchy);
+        Assert.True(child.GameObject.ActiveSelf);
+        t.Events.Clear();
+        t.Run(1);
+        Assert.DoesNotContain(t.Events, e => e.EndsWith(".Update", StringComparison.Ordinal));
+
+        parent.GameObject.SetActive(true);
+        Assert.Equal(new[] { "p.OnEnable", "c.OnEnable" }, t.Events);
+    }
+
+    [Fact]
+    public void A_behaviour_on_an_inactive_object_wakes_only_when_activated()
+    {
+        var t = new TestWorld();
+        var go = new GameObject(t.World, "dormant");
+        go.SetActive(false);
+        Recorder r = go.AddComponent<Recorder>();
+        r.Label = "d";
+        r.Events = t.Events;
+        t.Run(2);
+        Assert.Empty(t.Events);
+
+        go.SetActive(true);
+        t.Run(1);
+        Assert.Equal(new[] { "d.Awake", "d.OnEnable", "d.Start", "d.FixedUpdate", "d.Update", "d.LateUpdate" }, t.Events);
+    }
+
+    [Fact]
+    public void Destruction_takes_effect_at_the_end_of_the_frame_with_children()
+    {
+        var t = new TestWorld();
+        Recorder parent = t.Add("p");
+        Recorder child = t.Add("c", parent.GameObject);
+        Recorder killer = t.Add("k");
+        t.Run(1);
+        killer.OnUpdate = () =>
+        {
+            Object.Destroy(parent.GameObject);
+            Assert.False(parent.IsDestroyed); // still there for the rest of the frame
+        };
+        t.Events.Clear();
+        t.Run(1);
+
+        Assert.True(parent.GameObject.IsDestroyed);
+        Assert.True(child.GameObject.IsDestroyed);
+        Assert.Contains("c.OnDestroy", t.Events);
+        Assert.Contains("p.OnDestroy", t.Events);
+        Assert.True(t.Events.IndexOf("k.LateUpdate") < t.Events.IndexOf("p.OnDestroy"));
+        Assert.Null(t.World.Find("p"));
+        Assert.DoesNotContain(parent.GameObject, t.World.Objects);
+    }
+
+    [Fact]
+    public void Delayed_destruction_runs_on_game_time()
+    {
+        var t = new TestWorld();
+        Recorder r = t.Add("r");
+        Object.Destroy(r.GameObject, 0.5f);
+        t.RunSeconds(0.45f);
+        Assert.False(r.IsDestroyed);
+        t.World.Time.TimeScale = 0f;
+        t.RunSeconds(2f);
+        Assert.False(r.IsDestroyed);
+        t.World.Time.TimeScale = 1f;
+        t.RunSeconds(0.1f);
+        Assert.True(r.IsDestroyed);
+    }
+
+    [Fact]
+    public void Find_sees_active_objects_only()
+    {
+        var t = new TestWorld();
+        var a = new GameObject(t.World, "Music");
+        Assert.Same(a, t.World.Find("Music"));
+        a.SetActive(false);
+        Assert.Null(t.World.Find("Music"));
+        a.Tag = "Player";
+        a.SetActive(true);
+        Assert.Same(a, t.World.FindWithTag("Player"));
+    }
+}
