@@ -12,6 +12,7 @@ public sealed class DeviceServices
     public IReachability Reachability { get; set; } = new FixedReachability(true);
     public IClock Clock { get; set; } = new FixedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
     public IAnalytics Analytics { get; set; } = new AnalyticsSwitches();
+    public IAudioOutput Audio { get; set; } = new SilentAudio();
     public AppInfo App { get; set; } = new();
 }
 
