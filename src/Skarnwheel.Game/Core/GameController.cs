@@ -1,0 +1,374 @@
+using System.Globalization;
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// Drives one run of a run scene: set-up, the play step (distance, fuel, boost, steering), mission
+/// complete, out of fuel and game over, pause, the back key and the scene handlers of the HUD.
+/// The current per-frame step is a replaceable callback: states change by rebinding it.
+/// </summary>
+public sealed partial class GameController : Behaviour
+{
+    public const string MUSIC = "Music";
+    public const string LOCATION_PATH = "Locations/Location";
+
+    /// <summary>The controller of the current run scene.</summary>
+    public static GameController? Instance;
+
+    /// <summary>Level for which <see cref="locationNumber"/> was last chosen.</summary>
+    public static int LastMissionNumber;
+
+    /// <summary>Location of the current level, 0 to 3.</summary>
+    public static int locationNumber;
+
+    static GameController() => ResetStatics();
+
+    internal static void ResetStatics()
+    {
+        Instance = null;
+        LastMissionNumber = -1;
+        locationNumber = 0;
+    }
+
+    // Scene references, set by the scene builder.
+    public Transform[] _ponyWaypoints = Array.Empty<Transform>();
+    public Transform? _ponyTransform;
+    public Transform? _motoContainer;
+    public GameUIView? _gameView;
+    /// <summary>The chase camera's follow behaviour: its object is switched on when the run starts, it stops at game over.</summary>
+    public Behaviour? _cameraFollow3rdPerson;
+    public GameObject? _mapFull;
+
+    private Action _action;
+    private Action _tutorialAction;
+    private Action _accelAction;
+    private Action _keysAction;
+
+    private bool _boostButtonPressed;
+    private bool _leftButton;
+    private bool _rightButton;
+    private float _outOfFuelTimer;
+    private bool _missionComplete;
+    private float _gameOverTimer;
+    private bool _showedGameOver;
+    private bool _showedAd;
+    private float _tutorialTimer;
+
+    public GameController()
+    {
+        _action = NoAction;
+        _tutorialAction = TutorialNoAction;
+        _accelAction = NoAction;
+        _keysAction = NoAction;
+    }
+
+    private GameUIView? View => _gameView ?? GameUIView.Instance;
+
+    public bool RightButtonPressed { get => _rightButton; set => _rightButton = value; }
+    public bool LeftButtonPressed { get => _leftButton; set => _leftButton = value; }
+    public bool BoostButtonPressed { get => _boostButtonPressed; set => _boostButtonPressed = value; }
+
+    // Read-outs for tests and tools.
+    internal bool IsPlaying => _action == GamePlayAction;
+    internal bool IsPaused => _action == GamePausedAction;
+    internal bool IsGameOverStep => _action == GameOverAction;
+    internal bool MissionComplete => _missionComplete;
+    internal bool ShowedGameOver => _showedGameOver;
+    internal bool ShowedAd => _showedAd;
+    internal float OutOfFuelTimer => _outOfFuelTimer;
+    internal float MotoSpeed => _motoSpeed;
+    internal bool ControlsEnabled => _keysAction != NoAction;
+
+    // ------------------------------------------------------------------ set-up
+
+    protected override void Awake()
+    {
+        World.Devices.Screen.SleepTimeout = IScreen.NeverSleep;
+        Instance = this;
+        World.Devices.Alerts.HideProgress();
+
+        _lastTarget = _ponyWaypoints.Length > 1 ? _ponyWaypoints[1] : null;
+        _outOfFuelTimer = 0f;
+        _motoSpeed = GameModel.SpeedLeftRight;
+        _accelAction = NoAction;
+        _keysAction = NoAction;
+
+        ChooseLocation();
+        GameFactory.CreateGameObject(LOCATION_PATH + locationNumber.ToString(CultureInfo.InvariantCulture), Vector3.Zero);
+
+        StartGame();
+
+        if (World.Find(MUSIC) is null)
+        {
+            GameObject? music = GameFactory.CreateGameObject(MUSIC, Vector3.Zero);
+            if (music is not null) music.Name = MUSIC;
+        }
+
+        Invoke(LateInit, 0.1f);
+    }
+
+    /// <summary>A retry of the same level keeps its location; a new level draws one from the destination's name.</summary>
+    internal static void ChooseLocation()
+    {
+        int level = GameModel.Level;
+        if (LastMissionNumber == level) return;
+        LastMissionNumber = level;
+        locationNumber = 0;
+        if (!GameModel.LocationName.Contains('o', StringComparison.Ordinal)) return;
+        locationNumber = 1;
+        RandomSource random = World.Current.Random;
+        if (random.Value > 0.5f && level >= 10) locationNumber = 2;
+        else if (random.Value > 0.5f && level >= 16) locationNumber = 3;
+    }
+
+    private void StartGame()
+    {
+        GameModel.StartGame();
+        _action = GamePlayAction;
+        View?.SetGameUI();
+
+        _tutorialAction = TutorialNoAction;
+        if (!GameModel.TutorialTiltFinished) _tutorialAction = TutorialTiltAction;
+
+        if (GameModel.AppJustStarted)
+        {
+            View?.SetStartMissionText();
+            GameModel.AppJustStarted = false;
+        }
+        if (GameModel.LastLevelMissionTextShown != GameModel.Level && GameModel.TutorialTiltFinished)
+        {
+            View?.SetStartMissionText();
+            GameModel.LastLevelMissionTextShown = GameModel.Level;
+        }
+    }
+
+    private void LateInit()
+    {
+        _motoSpeed = GameModel.SpeedLeftRight;
+        // Without a map in the scene the run would wait for ever, so it starts at once.
+        if (GameModel.NeedShowMap && _mapFull is not null)
+        {
+            _mapFull.SetActive(true);
+            return;
+        }
+        _cameraFollow3rdPerson?.GameObject.SetActive(true);
+        GameModel.GameStarted = true;
+        GameModel.CanCreateDangers = true;
+        View?.InitGameUI();
+        View?.SetGameUI();
+        EnableControls();
+    }
+
+    /// <summary>Switches steering on.</summary>
+    public void EnableControls()
+    {
+        _accelAction = UpdateAccelerometerControlsHorizontal;
+        _keysAction = KeysActionsHorizontal;
+    }
+
+    // ------------------------------------------------------------------ per frame
+
+    protected override void Update()
+    {
+        if (Input.BackPressed)
+        {
+            if (_action == GamePlayAction && GameModel.GameStarted)
+            {
+                OnPause();
+            }
+            else
+            {
+                View?.SetLoadingUI();
+                World.Scenes.LoadScene("MainMenu");
+            }
+        }
+
+        if (GameModel.DistanceTravelled > GameModel.NeededDistForLevel && !_missionComplete && GameModel.TutorialTiltFinished)
+            OnMissionComplete();
+
+        if (GameModel.DistanceTravelled > GameModel.NeededDistForLevel - 62) GameModel.CanCreateDangers = false;
+
+        if (GameModel.GameStarted) _action();
+    }
+
+    private void GamePlayAction()
+    {
+        float dt = Time.DeltaTime;
+        GameModel.BoostActive = _boostButtonPressed;
+
+        float run = dt * GameModel.Speed * GameModel.SpeedFactor;
+        if (_boostButtonPressed && GameModel.HasTurboBoostPowerup)
+        {
+            GameModel.DistanceTravelled += run * 10f;
+            GameModel.Fuel -= 0.12f * dt;
+        }
+        else if (_boostButtonPressed)
+        {
+            GameModel.DistanceTravelled += run * 20f;
+            GameModel.Fuel -= 0.03f * dt;
+        }
+        else
+        {
+            GameModel.DistanceTravelled += run * 10f;
+        }
+
+        if (World.Devices.App.IsEditor) _keysAction();
+        else _accelAction();
+
+        if (GameModel.Fuel < 0f)
+        {
+            if (!GameModel.DisplayedOutOfFuel)
+            {
+                View?.SetOutOfFuel(true);
+                GameModel.DisplayedOutOfFuel = true;
+            }
+            StopMotion(dt);
+            // Dry time adds up over the whole run; a refill does not reset it.
+            _outOfFuelTimer += dt;
+            if (_outOfFuelTimer > 2f) OnGameOver();
+        }
+
+        if (_boostButtonPressed)
+        {
+            GameModel.BoostLeft -= 0.1f * dt;
+            if (GameModel.BoostLeft < 0f)
+            {
+                GameModel.HasTurboBoostPowerup = false;
+                View?.SetButtonBoost(false);
+            }
+        }
+
+        _tutorialAction();
+
+        GameModel.Fuel -= 0.03f * (1f - GameModel.FuelStatsFactor) * dt;
+
+        View?.UpdateGameScoreText();
+    }
+
+    /// <summary>Out of fuel: the bike coasts to a stop and steering fades out.</summary>
+    private void StopMotion(float dt)
+    {
+        GameModel.SpeedFactor = Mathx.MoveTowards(GameModel.SpeedFactor, 0f, dt);
+        _motoSpeed = Mathx.MoveTowards(_motoSpeed, 0f, dt);
+        GameModel.SpeedLeftRight = Mathx.MoveTowards(GameModel.SpeedLeftRight, 0f, dt);
+    }
+
+    private void GamePausedAction()
+    {
+    }
+
+    private void GameOverAction()
+    {
+        _gameOverTimer += Time.DeltaTime;
+        if (_gameOverTimer > 0.5f && !_showedGameOver)
+        {
+            _showedGameOver = true;
+            View?.SetGameOverUI();
+        }
+        if (_gameOverTimer > 0.7f && !_showedAd)
+        {
+            // The interstitial is requested here once adverts exist.
+            _showedAd = true;
+        }
+    }
+
+    private void NoAction()
+    {
+    }
+
+    // ------------------------------------------------------------------ tilt tutorial
+
+    private void TutorialTiltAction()
+    {
+        float x = ReadTilt();
+        if (MathF.Abs(x) > 0.05f || Input.GetKey(Key.RightArrow) || Input.GetKey(Key.LeftArrow))
+            _tutorialTimer += Time.DeltaTime;
+        if (_tutorialTimer > 1f && Time.TimeSinceLevelLoad > 7f)
+        {
+            View?.DisableTutorial();
+            GameModel.TutorialTiltFinished = true;
+            // Done: stop counting (and stop writing the flag every frame).
+            _tutorialAction = TutorialNoAction;
+        }
+    }
+
+    private void TutorialNoAction()
+    {
+    }
+
+    // ------------------------------------------------------------------ ends of a run
+
+    public void OnMissionComplete()
+    {
+        if (!GameModel.TutorialTiltFinished) return;
+        View?.SetMissionComplete();
+        GameModel.Level += 1;
+        _missionComplete = true;
+        GameModel.NeedShowMap = true;
+        Invoke(OnRestart, 2f);
+    }
+
+    /// <summary>Ends the run as game over; ignored once the run is over.</summary>
+    public void OnGameOver()
+    {
+        if (GameModel.GameOver) return;
+        GameModel.NeedShowMap = false;
+        _action = GameOverAction;
+        GameModel.GameOver = true;
+        if (_cameraFollow3rdPerson is not null) _cameraFollow3rdPerson.Enabled = false;
+        if (GameModel.Score > GameModel.HighScore) GameModel.HighScore = GameModel.Score;
+        Invoke(OnRestart, 1.4f);
+    }
+
+    public void OnPause()
+    {
+        Time.TimeScale = 0f;
+        _action = GamePausedAction;
+        View?.SetPause();
+    }
+
+    public void OnUnPause()
+    {
+        Time.TimeScale = 1f;
+        _action = GamePlayAction;
+        View?.SetGameUI();
+    }
+
+    /// <summary>Opens the loading scene, which opens the run scene of the chosen track again.</summary>
+    public void OnRestart()
+    {
+        Log.Info("OnRestart!");
+        View?.SetLoadingUI();
+        World.Scenes.LoadScene("Game");
+    }
+
+    public void OnMainMenu()
+    {
+        View?.SetLoadingUI();
+        World.Scenes.LoadScene("MainMenu");
+    }
+
+    public void LoadMenuBikes()
+    {
+        GameModel.ShowLevelsOnLoadMenu = false;
+        OnMainMenu();
+    }
+
+    public void LoadMenuLevels()
+    {
+        GameModel.ShowLevelsOnLoadMenu = true;
+        OnMainMenu();
+    }
+
+    public void OnLevel0() => OnLevel(0);
+    public void OnLevel1() => OnLevel(1);
+    public void OnLevel2() => OnLevel(2);
+
+    private void OnLevel(int number)
+    {
+        GameModel.LevelSelectNumber = number;
+        World.Scenes.LoadScene("Game" + number.ToString(CultureInfo.InvariantCulture));
+    }
+}

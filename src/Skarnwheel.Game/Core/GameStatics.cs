@@ -1,0 +1,14 @@
+namespace Skarnwheel.Game;
+
+/// <summary>Puts the game's process-wide state back to its launch values (tests call it before each case).</summary>
+internal static class GameStatics
+{
+    /// <summary>Every static class of the game belongs here.</summary>
+    internal static void ResetAll()
+    {
+        GameModel.ResetStatics();
+        StoreRegistry.ResetStatics();
+        GameController.ResetStatics();
+        GameUIView.ResetStatics();
+    }
+}
