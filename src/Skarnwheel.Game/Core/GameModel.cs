@@ -362,7 +362,12 @@ public static class GameModel
 
     // ------------------------------------------------------------------ raising the notifications
 
-    public static void CollectWeaponInvoke(WeaponTypes weaponType) => OnCollectWeapon?.Invoke(weaponType);
+    /// <summary>Tells the subscribers, then takes the weapon's ammunition from the catalogue (when it is built).</summary>
+    public static void CollectWeaponInvoke(WeaponTypes weaponType)
+    {
+        OnCollectWeapon?.Invoke(weaponType);
+        if (WeaponsModel.WeaponsMaxAmmoDict is { } maxAmmo && maxAmmo.TryGetValue(weaponType, out int ammo)) Ammo = ammo;
+    }
 
     public static void CollectPowerupInvoke(PowerupTypes powerupType) => OnCollectPowerup?.Invoke(powerupType);
 

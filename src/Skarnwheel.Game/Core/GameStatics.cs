@@ -10,5 +10,6 @@ internal static class GameStatics
         StoreRegistry.ResetStatics();
         GameController.ResetStatics();
         GameUIView.ResetStatics();
+        WeaponsModel.ResetStatics();
     }
 }
