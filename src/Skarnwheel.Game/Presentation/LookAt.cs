@@ -1,0 +1,14 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>Keeps its object facing a target.</summary>
+public sealed class LookAt : Behaviour
+{
+    public Transform? target;
+
+    protected override void Update()
+    {
+        if (target is not null && Platform.Object.Alive(target.GameObject)) Transform.LookAt(target);
+    }
+}

@@ -1,0 +1,18 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>Plays one clip drawn from a set when created (varied crash and hit sounds).</summary>
+public sealed class PlayRandomSound : Behaviour
+{
+    public AudioSource? _audioSource;
+    public AudioClip[] _clips = Array.Empty<AudioClip>();
+
+    protected override void Start()
+    {
+        _audioSource ??= GetComponent<AudioSource>();
+        if (_audioSource is null || _clips.Length == 0) return;
+        _audioSource.Clip = _clips[Random.Range(0, _clips.Length)];
+        _audioSource.Play();
+    }
+}
