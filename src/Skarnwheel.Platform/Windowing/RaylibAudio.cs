@@ -1,0 +1,244 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>
+/// The sound device. Each clip becomes one sound, made on first play and kept; a clip that is
+/// already sounding plays again through an alias of it, so the same shot can overlap itself.
+/// Looping voices are replayed when they reach the end (see <see cref="Update"/>).
+/// </summary>
+internal sealed class RaylibAudio : IAudioOutput, IDisposable
+{
+    private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Voice> _voices = new();
+    private float _masterVolume = 1f;
+    private bool _disposed;
+
+    private RaylibAudio() { }
+
+    /// <summary>Opens the default device, or returns silence (and says so once) when there is none.</summary>
+    public static IAudioOutput Open(Log log, float masterVolume)
+    {
+        if (OperatingSystem.IsLinux() && !LinuxMayHaveSound())
+        {
+            // Asking the sound libraries anyway would only fill the terminal with their complaints.
+            log.Warning("Audio: no output device; running silent");
+            return new SilentAudio { MasterVolume = masterVolume };
+        }
+        try
+        {
+            InitAudioDevice();
+            if (IsAudioDeviceReady())
+                return new RaylibAudio { MasterVolume = masterVolume };
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
+        {
+            // Falls through to silence: a missing sound system must not stop the game.
+        }
+        log.Warning("Audio: no output device; running silent");
+        return new SilentAudio { MasterVolume = masterVolume };
+    }
+
+    public bool IsAudible => !_disposed;
+
+    /// <summary>A sound card, or a sound server's socket: without either nothing could be heard.</summary>
+    private static bool LinuxMayHaveSound()
+    {
+        try
+        {
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFiles("/dev/snd", "pcm*").Any()) return true;
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            return !string.IsNullOrEmpty(runtime)
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            if (!_disposed) SetMasterVolume(_masterVolume);
+        }
+    }
+
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        if (_disposed || clip.SampleCount == 0) return Voice.Ended;
+        ClipSounds sounds = SoundsFor(clip);
+        if (!sounds.Valid) return Voice.Ended;
+        var voice = new Voice(this, sounds, sounds.Take(), loop);
+        voice.SetVolume(volume);
+        voice.SetPitch(pitch);
+        PlaySound(voice.Sound);
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <summary>Once a frame: replays looping voices that reached their end and frees finished ones.</summary>
+    public void Update()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            Voice v = _voices[i];
+            if (v.IsEnded) { _voices.RemoveAt(i); continue; }
+            if (v.IsPaused || IsSoundPlaying(v.Sound)) continue;
+            if (v.IsLooping) PlaySound(v.Sound);
+            else
+            {
+                v.Release();
+                _voices.RemoveAt(i);
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (Voice v in _voices) v.Release();
+        _voices.Clear();
+        foreach (ClipSounds sounds in _sounds.Values) sounds.Unload();
+        _sounds.Clear();
+        _disposed = true;
+        CloseAudioDevice();
+    }
+
+    private ClipSounds SoundsFor(AudioClip clip)
+    {
+        if (!_sounds.TryGetValue(clip, out ClipSounds? sounds))
+        {
+            sounds = new ClipSounds(Load(clip));
+            _sounds[clip] = sounds;
+        }
+        return sounds;
+    }
+
+    private static unsafe Sound Load(AudioClip clip)
+    {
+        // 16-bit samples: the format every device takes without another conversion.
+        var pcm = new short[clip.SampleCount];
+        ReadOnlySpan<float> samples = clip.Samples;
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
+        fixed (short* data = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)pcm.Length,
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 16,
+                Channels = 1,
+                Data = data,
+            };
+            // The sound keeps its own copy of the data.
+            return LoadSoundFromWave(wave);
+        }
+    }
+
+    /// <summary>The sound of one clip, and the aliases made for overlapping plays of it.</summary>
+    private sealed class ClipSounds(Sound main)
+    {
+        private readonly Stack<Sound> _freeAliases = new();
+        private readonly List<Sound> _allAliases = new();
+        private bool _mainBusy;
+
+        public bool Valid { get; } = IsSoundValid(main);
+
+        public Sound Take()
+        {
+            if (!_mainBusy)
+            {
+                _mainBusy = true;
+                return main;
+            }
+            if (_freeAliases.Count > 0) return _freeAliases.Pop();
+            Sound alias = LoadSoundAlias(main);
+            _allAliases.Add(alias);
+            return alias;
+        }
+
+        public void Give(Sound sound)
+        {
+            StopSound(sound);
+            if (SameSound(sound, main)) _mainBusy = false;
+            else _freeAliases.Push(sound);
+        }
+
+        public void Unload()
+        {
+            foreach (Sound alias in _allAliases) UnloadSoundAlias(alias);
+            _allAliases.Clear();
+            _freeAliases.Clear();
+            if (Valid) UnloadSound(main);
+        }
+
+        private static bool SameSound(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
+    }
+
+    private sealed class Voice : IAudioVoice
+    {
+        public static readonly Voice Ended = new();
+
+        private readonly RaylibAudio? _owner;
+        private readonly ClipSounds? _sounds;
+
+        private Voice() => IsEnded = true;
+
+        public Voice(RaylibAudio owner, ClipSounds sounds, Sound sound, bool loop)
+        {
+            _owner = owner;
+            _sounds = sounds;
+            Sound = sound;
+            IsLooping = loop;
+        }
+
+        public Sound Sound { get; }
+        public bool IsLooping { get; private set; }
+        public bool IsPaused { get; private set; }
+        public bool IsEnded { get; private set; }
+
+        private bool Live => !IsEnded && _owner is { _disposed: false };
+
+        public void SetVolume(float volume)
+        {
+            if (Live) SetSoundVolume(Sound, Math.Clamp(volume, 0f, 1f));
+        }
+
+        public void SetPitch(float pitch)
+        {
+            // The device cannot play at speed 0; the source holds its own time in that case.
+            if (Live) SetSoundPitch(Sound, Math.Clamp(pitch, 0.01f, 3f));
+        }
+
+        public void SetLoop(bool loop) => IsLooping = loop;
+
+        public void Pause()
+        {
+            if (!Live || IsPaused) return;
+            IsPaused = true;
+            PauseSound(Sound);
+        }
+
+        public void Resume()
+        {
+            if (!Live || !IsPaused) return;
+            IsPaused = false;
+            ResumeSound(Sound);
+        }
+
+        public void Stop() => Release();
+
+        public void Release()
+        {
+            if (IsEnded) return;
+            IsEnded = true;
+            if (_owner is { _disposed: false }) _sounds?.Give(Sound);
+        }
+    }
+}
