@@ -1,0 +1,18 @@
+namespace Skarnwheel.Bench;
+
+/// <summary>Runs one benchmark suite, named by the first argument.</summary>
+internal static class Program
+{
+    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: none built yet";
+
+    private static int Main(string[] args)
+    {
+        string suite = args.Length > 0 ? args[0] : "";
+        switch (suite)
+        {
+            default:
+                Console.Error.WriteLine(suite.Length == 0 ? Usage : $"unknown suite '{suite}'; {Usage}");
+                return 2;
+        }
+    }
+}
