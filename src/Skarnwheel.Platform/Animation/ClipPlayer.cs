@@ -1,0 +1,135 @@
+namespace Skarnwheel.Platform;
+
+/// <summary>
+/// Plays one clip at a time by name on its object tree (the simple "animation" player). A clip that
+/// does not loop holds its last pose when it ends and the player stops. Advances on game time.
+/// </summary>
+public sealed class ClipPlayer : Behaviour
+{
+    private readonly List<AnimationClip> _clips = new();
+    private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
+    private readonly List<IAnimationEventReceiver> _receivers = new();
+    private AnimationClip? _current;
+    private float _elapsed;
+    private bool _playing;
+
+    /// <summary>The clip played by <see cref="Play()"/> and, with <see cref="PlayAutomatically"/>, on enable.</summary>
+    public AnimationClip? DefaultClip { get; set; }
+    public bool PlayAutomatically { get; set; } = true;
+
+    /// <summary>Multiplies the game's frame time.</summary>
+    public float Speed { get; set; } = 1f;
+
+    public IReadOnlyList<AnimationClip> Clips => _clips;
+
+    /// <summary>Heard for every clip event, after the receivers on the object.</summary>
+    public event Action<string>? EventRaised;
+
+    public bool IsPlaying => _playing;
+    public AnimationClip? CurrentClip => _current;
+    public string? CurrentClipName => _current?.Name;
+
+    /// <summary>Position within the current clip in seconds (wrapped for a looping clip).</summary>
+    public float ClipTime
+    {
+        get => _current is null ? 0f : _current.LocalTime(_elapsed, _current.Loop);
+        set
+        {
+            _elapsed = MathF.Max(0f, value);
+            ApplyPose();
+        }
+    }
+
+    public void AddClip(AnimationClip clip)
+    {
+        _clips.RemoveAll(c => c.Name == clip.Name);
+        _clips.Add(clip);
+        DefaultClip ??= clip;
+    }
+
+    public AnimationClip? GetClip(string name)
+    {
+        foreach (AnimationClip c in _clips)
+            if (c.Name == name) return c;
+        return null;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (PlayAutomatically && DefaultClip is not null && !_playing) Play(DefaultClip.Name);
+    }
+
+    public bool Play() => DefaultClip is not null && Play(DefaultClip.Name);
+
+    /// <summary>Starts a clip from its beginning; the clip already playing goes on. False when there is no such clip.</summary>
+    public bool Play(string name)
+    {
+        AnimationClip? clip = GetClip(name);
+        if (clip is null)
+        {
+            if (GameObjectOrNull is not null) Log.Warning($"ClipPlayer on '{Name}': no clip named '{name}'");
+            return false;
+        }
+        if (_playing && _current == clip) return true;
+        _current = clip;
+        _elapsed = 0f;
+        _playing = true;
+        ApplyPose();
+        clip.FireEvents(-1f, 0f, clip.Loop, GameObject, _receivers, EventRaised);
+        return true;
+    }
+
+    /// <summary>Plays at once: clips are poses in code, so there is nothing to blend.</summary>
+    public bool CrossFade(string name, float fadeSeconds = 0.3f)
+    {
+        _ = fadeSeconds;
+        return Play(name);
+    }
+
+    /// <summary>Stops every clip; the pose stays where it is.</summary>
+    public void Stop() => _playing = false;
+
+    public void Stop(string name)
+    {
+        if (_current?.Name == name) _playing = false;
+    }
+
+    public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
+
+    /// <summary>Moves the named clip to a time if it is the current one.</summary>
+    public void SetClipTime(string name, float seconds)
+    {
+        if (_current?.Name == name) ClipTime = seconds;
+    }
+
+    public void Rewind() => ClipTime = 0f;
+
+    protected internal override void Update() => Advance(Time.DeltaTime);
+
+    internal void Advance(float dt)
+    {
+        if (!_playing || _current is null || dt <= 0f) return;
+        AnimationClip clip = _current;
+        float before = _elapsed;
+        _elapsed += dt * Speed;
+        clip.FireEvents(before, _elapsed, clip.Loop, GameObject, _receivers, EventRaised);
+        if (_current != clip) return;
+        if (!clip.Loop && _elapsed >= clip.Length)
+        {
+            _elapsed = clip.Length;
+            _playing = false;
+        }
+        ApplyPose();
+    }
+
+    private void ApplyPose()
+    {
+        if (_current is null || GameObjectOrNull is null) return;
+        if (!_bindings.TryGetValue(_current, out Transform?[]? bound))
+        {
+            bound = _current.Bind(GameObject);
+            _bindings[_current] = bound;
+        }
+        _current.Sample(GameObject, bound, _current.LocalTime(_elapsed, _current.Loop));
+    }
+}
