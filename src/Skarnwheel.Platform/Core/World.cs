@@ -38,7 +38,6 @@ public sealed class World
     private readonly List<Object> _destroyQueue = new();
     private readonly List<(Object Target, double Due)> _delayedDestroys = new();
     private readonly List<GameObject> _built = new();
-    private readonly List<Component> _scratchComponents = new();
     private static readonly Dictionary<Type, HookMask> s_hookCache = new();
     private int _buildDepth;
     private double _fixedAccumulator;
@@ -185,9 +184,8 @@ public sealed class World
         go.ActiveInHierarchyCached = active;
         if (_buildDepth == 0)
         {
-            _scratchComponents.Clear();
-            _scratchComponents.AddRange(go.ComponentList);
-            foreach (Component c in _scratchComponents)
+            // A copy of its own: hooks may activate, build or add components re-entrantly.
+            foreach (Component c in go.ComponentList.ToArray())
             {
                 if (c is Behaviour b)
                 {
@@ -223,19 +221,19 @@ public sealed class World
     {
         if (_buildDepth == 0) throw new InvalidOperationException("EndBuild without BeginBuild");
         if (--_buildDepth > 0) return;
-        for (int i = 0; i < _built.Count; i++)
+        // Awake may build more objects (a nested build) or switch objects on and off, so this
+        // build's objects and each one's components are taken out before any hook runs.
+        GameObject[] built = _built.ToArray();
+        _built.Clear();
+        foreach (GameObject go in built)
         {
-            GameObject go = _built[i];
             if (go.IsDestroying) continue;
-            _scratchComponents.Clear();
-            _scratchComponents.AddRange(go.ComponentList);
-            foreach (Component c in _scratchComponents)
+            foreach (Component c in go.ComponentList.ToArray())
             {
                 if (c is Behaviour b) Wake(b);
                 if (go.ActiveInHierarchy) c.ActivationChanged(true);
             }
         }
-        _built.Clear();
     }
 
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
