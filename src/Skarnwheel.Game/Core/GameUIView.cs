@@ -21,7 +21,11 @@ public sealed class GameUIView : Behaviour
     public GameObject? _missionStartText;
     public GameObject? _buttonBoost;
 
-    protected override void Awake()
+    protected override void Awake() => Instance = this;
+
+    // After every set-up of the scene (the controller's run start shows the in-run panel), so the
+    // map caption stays up when the run opens on the map.
+    protected override void Start()
     {
         if (GameModel.NeedShowMap) SetMapUI();
         else InitGameUI();

@@ -25,6 +25,10 @@ internal static class TestRunScene
     public static Transform[] Waypoints => Controller._ponyWaypoints;
     public static ChaseCameraStub ChaseCamera => (ChaseCameraStub)Controller._cameraFollow3rdPerson!;
 
+    /// <summary>Whether the HUD's panel or notice of this name is switched on.</summary>
+    public static bool Shown(string name) =>
+        (Hud.Transform.Find(name) ?? throw new ArgumentException($"the HUD has no '{name}'")).GameObject.ActiveSelf;
+
     /// <summary>Registers the run scenes "Game0" to "Game2" and the templates they create.</summary>
     public static void Register(GameTestWorld t, string road = "L--B--R", bool withMap = true)
     {
@@ -95,16 +99,22 @@ internal static class TestRunScene
         GameObject root = Object(w, "GameUIView", Vector3.Zero);
         GameUIView hud = root.AddComponent<GameUIView>();
         GameObject Panel(string name) => Object(w, name, Vector3.Zero, root);
+        GameObject Notice(string name)
+        {
+            GameObject notice = Panel(name);
+            notice.SetActive(false);
+            return notice;
+        }
         hud._gameUI = Panel("GameUI");
         hud._gameOverUI = Panel("GameOverUI");
         hud._gamePausedUI = Panel("GamePausedUI");
         hud._mapIntroUI = Panel("MapIntroUI");
-        hud._loadingUI = Panel("LoadingUI");
-        hud._missionCompleteUI = Panel("MissionCompleteUI");
-        hud._outOfFuel = Panel("OutOfFuel");
-        hud._tutorialTilt = Panel("TutorialTilt");
-        hud._missionStartText = Panel("MissionStartText");
-        hud._buttonBoost = Panel("ButtonBoost");
+        hud._loadingUI = Notice("LoadingUI");
+        hud._missionCompleteUI = Notice("MissionCompleteUI");
+        hud._outOfFuel = Notice("OutOfFuel");
+        hud._tutorialTilt = Notice("TutorialTilt");
+        hud._missionStartText = Notice("MissionStartText");
+        hud._buttonBoost = Notice("ButtonBoost");
         return hud;
     }
 
