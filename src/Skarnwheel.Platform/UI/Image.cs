@@ -41,4 +41,7 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units; half the shorter side makes a capsule or a circle.</summary>
     public float CornerRadius { get; set; }
+
+    /// <summary>A texture stretched over the rectangle and tinted by the colour; none draws the solid colour.</summary>
+    public Texture? Texture { get; set; }
 }
