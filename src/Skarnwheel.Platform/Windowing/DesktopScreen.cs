@@ -1,5 +1,5 @@
-using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Skarnwheel.Platform;
 
@@ -30,7 +30,7 @@ internal sealed class DesktopScreen : IScreen
 
     public bool FullScreen
     {
-        get => IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
+        get => IsWindowState(Rl.ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
         set
         {
             if (value == FullScreen) return;

@@ -1,5 +1,5 @@
-using Raylib_cs;
 using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
 
 namespace Skarnwheel.Platform;
 
@@ -77,7 +77,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         var voice = new Voice(this, sounds, sounds.Take(), loop);
         voice.SetVolume(volume);
         voice.SetPitch(pitch);
-        PlaySound(voice.Sound);
+        PlaySound(voice.Handle);
         _voices.Add(voice);
         return voice;
     }
@@ -89,8 +89,8 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             Voice v = _voices[i];
             if (v.IsEnded) { _voices.RemoveAt(i); continue; }
-            if (v.IsPaused || IsSoundPlaying(v.Sound)) continue;
-            if (v.IsLooping) PlaySound(v.Sound);
+            if (v.IsPaused || IsSoundPlaying(v.Handle)) continue;
+            if (v.IsLooping) PlaySound(v.Handle);
             else
             {
                 v.Release();
@@ -120,7 +120,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         return sounds;
     }
 
-    private static unsafe Sound Load(AudioClip clip)
+    private static unsafe Rl.Sound Load(AudioClip clip)
     {
         // 16-bit samples: the format every device takes without another conversion.
         var pcm = new short[clip.SampleCount];
@@ -128,7 +128,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * short.MaxValue);
         fixed (short* data = pcm)
         {
-            var wave = new Wave
+            var wave = new Rl.Wave
             {
                 SampleCount = (uint)pcm.Length,
                 SampleRate = (uint)clip.SampleRate,
@@ -142,15 +142,15 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
     }
 
     /// <summary>The sound of one clip, and the aliases made for overlapping plays of it.</summary>
-    private sealed class ClipSounds(Sound main)
+    private sealed class ClipSounds(Rl.Sound main)
     {
-        private readonly Stack<Sound> _freeAliases = new();
-        private readonly List<Sound> _allAliases = new();
+        private readonly Stack<Rl.Sound> _freeAliases = new();
+        private readonly List<Rl.Sound> _allAliases = new();
         private bool _mainBusy;
 
         public bool Valid { get; } = IsSoundValid(main);
 
-        public Sound Take()
+        public Rl.Sound Take()
         {
             if (!_mainBusy)
             {
@@ -158,12 +158,12 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
                 return main;
             }
             if (_freeAliases.Count > 0) return _freeAliases.Pop();
-            Sound alias = LoadSoundAlias(main);
+            Rl.Sound alias = LoadSoundAlias(main);
             _allAliases.Add(alias);
             return alias;
         }
 
-        public void Give(Sound sound)
+        public void Give(Rl.Sound sound)
         {
             StopSound(sound);
             if (SameSound(sound, main)) _mainBusy = false;
@@ -172,13 +172,13 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
         public void Unload()
         {
-            foreach (Sound alias in _allAliases) UnloadSoundAlias(alias);
+            foreach (Rl.Sound alias in _allAliases) UnloadSoundAlias(alias);
             _allAliases.Clear();
             _freeAliases.Clear();
             if (Valid) UnloadSound(main);
         }
 
-        private static bool SameSound(Sound a, Sound b) => a.Stream.Buffer == b.Stream.Buffer;
+        private static bool SameSound(Rl.Sound a, Rl.Sound b) => a.Stream.Buffer == b.Stream.Buffer;
     }
 
     private sealed class Voice : IAudioVoice
@@ -190,15 +190,15 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
         private Voice() => IsEnded = true;
 
-        public Voice(RaylibAudio owner, ClipSounds sounds, Sound sound, bool loop)
+        public Voice(RaylibAudio owner, ClipSounds sounds, Rl.Sound sound, bool loop)
         {
             _owner = owner;
             _sounds = sounds;
-            Sound = sound;
+            Handle = sound;
             IsLooping = loop;
         }
 
-        public Sound Sound { get; }
+        public Rl.Sound Handle { get; }
         public bool IsLooping { get; private set; }
         public bool IsPaused { get; private set; }
         public bool IsEnded { get; private set; }
@@ -207,13 +207,13 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
         public void SetVolume(float volume)
         {
-            if (Live) SetSoundVolume(Sound, Math.Clamp(volume, 0f, 1f));
+            if (Live) SetSoundVolume(Handle, Math.Clamp(volume, 0f, 1f));
         }
 
         public void SetPitch(float pitch)
         {
             // The device cannot play at speed 0; the source holds its own time in that case.
-            if (Live) SetSoundPitch(Sound, Math.Clamp(pitch, 0.01f, 3f));
+            if (Live) SetSoundPitch(Handle, Math.Clamp(pitch, 0.01f, 3f));
         }
 
         public void SetLoop(bool loop) => IsLooping = loop;
@@ -222,14 +222,14 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             if (!Live || IsPaused) return;
             IsPaused = true;
-            PauseSound(Sound);
+            PauseSound(Handle);
         }
 
         public void Resume()
         {
             if (!Live || !IsPaused) return;
             IsPaused = false;
-            ResumeSound(Sound);
+            ResumeSound(Handle);
         }
 
         public void Stop() => Release();
@@ -238,7 +238,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             if (IsEnded) return;
             IsEnded = true;
-            if (_owner is { _disposed: false }) _sounds?.Give(Sound);
+            if (_owner is { _disposed: false }) _sounds?.Give(Handle);
         }
     }
 }

@@ -1,0 +1,207 @@
+using static Raylib_cs.Raylib;
+using Rl = Raylib_cs;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>How the window opens and how long the windowed host runs.</summary>
+public sealed class WindowOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public string Title { get; init; } = "Skarnwheel";
+
+    /// <summary>Stop after this many frames; run until closed when null.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>A PNG of the last frame, as drawn, is written here.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    public int TargetFrameRate { get; init; } = 60;
+    public bool Vsync { get; init; }
+
+    /// <summary>Lets the native library print its informational lines.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>
+    /// Runs once the window, input, audio and screen are in place, before the first frame: the place
+    /// to start the game and load its first scene, so they see the real devices.
+    /// </summary>
+    public Action<World>? Opened { get; init; }
+}
+
+/// <summary>
+/// Runs a world in a window. The world's own frame loop does the work: this host feeds it input and
+/// the real frame time, and draws each frame from inside it through <see cref="World.Renderer"/>.
+/// </summary>
+public static class RaylibHost
+{
+    /// <summary>Longest frame time handed to the world, so a stall (a dragged window) is not a leap.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Opens the window, runs until it is closed, the world quits or the frames are done; returns the frames run.</summary>
+    public static int Run(World world, WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Frames < 1) throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "frames must be at least 1");
+
+        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+        Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
+        if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
+        SetConfigFlags(flags);
+        InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
+        if (!IsWindowReady())
+            throw new InvalidOperationException("no window could be opened (no display? run under a desktop or xvfb-run, or use --headless)");
+
+        IAudioOutput previousAudio = world.Devices.Audio;
+        RaylibAudio? audio = null;
+        WindowRenderer? renderer = null;
+        int frames = 0;
+        try
+        {
+            SetWindowMinSize(DesktopScreen.MinWidth, DesktopScreen.MinHeight);
+            // Escape is the game's back key, not a way out.
+            SetExitKey(Rl.KeyboardKey.Null);
+
+            var screen = new DesktopScreen { TargetFrameRate = options.TargetFrameRate };
+            if (options.Fullscreen) screen.FullScreen = true;
+            world.Devices.Screen = screen;
+            world.Input.Source = new RaylibInput();
+
+            IAudioOutput output = RaylibAudio.Open(world.Log, previousAudio.MasterVolume);
+            audio = output as RaylibAudio;
+            world.Devices.Audio = output;
+
+            renderer = new WindowRenderer(screen, world.Log);
+            world.Renderer = renderer;
+            world.Log.Info($"Window: {screen.WindowWidth}x{screen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
+
+            options.Opened?.Invoke(world);
+
+            string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+            while (!WindowShouldClose() && !world.QuitRequested && (options.Frames is null || frames < options.Frames.GetValueOrDefault()))
+            {
+                if (screenshot is not null && frames + 1 == options.Frames) renderer.CaptureTo = screenshot;
+                float dt = Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds);
+                world.Step(dt);
+                audio?.Update();
+                frames++;
+            }
+            // Ended by the window or the game rather than the count: the last frame is drawn once
+            // more, as it stands, for the picture.
+            if (screenshot is not null && !renderer.Captured)
+            {
+                renderer.CaptureTo = screenshot;
+                renderer.Render(world);
+            }
+        }
+        finally
+        {
+            world.Renderer = null;
+            world.Input.Source = null;
+            renderer?.Dispose();
+            if (audio is not null)
+            {
+                previousAudio.MasterVolume = audio.MasterVolume;
+                world.Devices.Audio = previousAudio;
+                audio.Dispose();
+            }
+            world.Devices.Screen = new HeadlessScreen(GetScreenWidth(), GetScreenHeight());
+            CloseWindow();
+            world.Log.Flush();
+        }
+        return frames;
+    }
+
+    /// <summary>Draws a frame: the scene, then the interface over it; scaled up when the game draws below the window's size.</summary>
+    private sealed class WindowRenderer(DesktopScreen screen, Log log) : IFrameRenderer, IDisposable
+    {
+        private readonly RaylibSceneRenderer _scene = new();
+        private readonly RaylibUiRenderer _ui = new(log);
+        private Rl.RenderTexture2D _target;
+        private bool _hasTarget;
+
+        public string? CaptureTo { get; set; }
+        public bool Captured { get; private set; }
+
+        public void Render(World world)
+        {
+            int width = screen.Width, height = screen.Height;
+            (float x, float y, float scale) = screen.Placement();
+            bool scaled = screen.IsScaled;
+            // The pointer is read in drawing pixels, so the interface hit-tests what it drew.
+            SetMouseOffset(-(int)x, -(int)y);
+            SetMouseScale(1f / scale, 1f / scale);
+
+            BeginDrawing();
+            if (scaled)
+            {
+                EnsureTarget(width, height);
+                BeginTextureMode(_target);
+            }
+            ClearBackground(Rl.Color.Black);
+            _scene.Draw(world, width, height);
+            _ui.Draw(world, width, height);
+            if (scaled)
+            {
+                EndTextureMode();
+                ClearBackground(Rl.Color.Black);
+                // Render textures are stored upside down.
+                DrawTexturePro(_target.Texture, new Rl.Rectangle(0, 0, width, -height),
+                    new Rl.Rectangle(x, y, width * scale, height * scale), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
+            }
+            if (CaptureTo is { } path)
+            {
+                Capture(path);
+                CaptureTo = null;
+            }
+            EndDrawing();
+        }
+
+        private void Capture(string path)
+        {
+            // What is still batched must reach the frame before it is read back.
+            Rl.Rlgl.DrawRenderBatchActive();
+            Rl.Image image = LoadImageFromScreen();
+            try
+            {
+                string? folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                // The native writer picks the format by extension; write a .png beside it and move it in place.
+                string temporary = path + ".tmp.png";
+                if (!ExportImage(image, temporary)) throw new IOException($"could not write {temporary}");
+                File.Move(temporary, path, overwrite: true);
+                Captured = true;
+                log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Error($"Screenshot failed: {e.Message}");
+            }
+            finally
+            {
+                UnloadImage(image);
+            }
+        }
+
+        private void EnsureTarget(int width, int height)
+        {
+            if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
+            if (_hasTarget) UnloadRenderTexture(_target);
+            _target = LoadRenderTexture(width, height);
+            SetTextureFilter(_target.Texture, Rl.TextureFilter.Bilinear);
+            _hasTarget = true;
+        }
+
+        public void Dispose()
+        {
+            if (_hasTarget) UnloadRenderTexture(_target);
+            _hasTarget = false;
+            _scene.Dispose();
+            _ui.Dispose();
+            SetMouseOffset(0, 0);
+            SetMouseScale(1f, 1f);
+        }
+    }
+}
