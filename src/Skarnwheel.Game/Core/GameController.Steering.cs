@@ -23,17 +23,9 @@ public sealed partial class GameController
     private float _multiplierKeysSpeed;
     private Transform? _lastTarget;
     private readonly int _rotateSpeed = 100;
-    private float _fieldOfView = 60f;
 
     private Transform? LeftLimit => _ponyWaypoints.Length > 0 ? _ponyWaypoints[0] : null;
     private Transform? RightLimit => _ponyWaypoints.Length > 2 ? _ponyWaypoints[2] : null;
-
-    /// <summary>The main camera's field of view, which widens while boosting.</summary>
-    internal float MainCameraFieldOfView
-    {
-        get => _fieldOfView;
-        set => _fieldOfView = value;
-    }
 
     private bool BoostHeld => Input.GetKey(Key.Space) || _boostButtonPressed;
 
@@ -132,9 +124,12 @@ public sealed partial class GameController
         bike.Position = Vectors.MoveTowards(bike.Position, limit.Position, _multiplierKeysSpeed * keySpeed * _motoSpeed * dt);
     }
 
-    private void StepFieldOfView(float target, float dt)
+    /// <summary>The main camera's view widens while boosting, quickly at first and slowing as it nears.</summary>
+    private static void StepFieldOfView(float target, float dt)
     {
-        float d = MathF.Abs(_fieldOfView - target);
-        if (d > 1f) _fieldOfView = Mathx.MoveTowards(_fieldOfView, target, 4f * d * dt);
+        Camera? camera = Camera.Main;
+        if (camera is null) return;
+        float d = MathF.Abs(camera.FieldOfView - target);
+        if (d > 1f) camera.FieldOfView = Mathx.MoveTowards(camera.FieldOfView, target, 4f * d * dt);
     }
 }

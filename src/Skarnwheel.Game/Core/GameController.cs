@@ -37,8 +37,10 @@ public sealed partial class GameController : Behaviour
     public Transform? _ponyTransform;
     public Transform? _motoContainer;
     public GameUIView? _gameView;
-    /// <summary>The chase camera's follow behaviour: its object is switched on when the run starts, it stops at game over.</summary>
-    public Behaviour? _cameraFollow3rdPerson;
+    /// <summary>The chase camera: its object is switched on when the run starts, it stops following at game over.</summary>
+    public CameraFollow? _cameraFollow3rdPerson;
+    /// <summary>The engine sound, optional; its pitch follows the speed factor.</summary>
+    public AudioSource? _motoEngineAudio;
     public GameObject? _mapFull;
 
     private Action _action;
@@ -240,6 +242,8 @@ public sealed partial class GameController : Behaviour
             }
         }
 
+        if (_motoEngineAudio is not null && Alive(_motoEngineAudio)) _motoEngineAudio.Pitch = GameModel.SpeedFactor;
+
         _tutorialAction();
 
         GameModel.Fuel -= 0.03f * (1f - GameModel.FuelStatsFactor) * dt;
@@ -360,6 +364,13 @@ public sealed partial class GameController : Behaviour
     {
         GameModel.ShowLevelsOnLoadMenu = true;
         OnMainMenu();
+    }
+
+    /// <summary>The background colour of the chase camera.</summary>
+    public void SetCameraColor(Color color)
+    {
+        Camera? camera = _cameraFollow3rdPerson?.GetComponent<Camera>();
+        if (camera is not null) camera.BackgroundColor = color;
     }
 
     public void OnLevel0() => OnLevel(0);

@@ -3,11 +3,6 @@ using Skarnwheel.Platform;
 
 namespace Skarnwheel.Game.Tests;
 
-/// <summary>Stands in for the chase camera: a behaviour the controller switches on and stops.</summary>
-internal sealed class ChaseCameraStub : Behaviour
-{
-}
-
 /// <summary>
 /// A minimal run scene: the controller, the HUD with its panels, the bike with its lean container,
 /// the three road markers, the chase camera and the map root. The road is a short text, one
@@ -23,7 +18,9 @@ internal static class TestRunScene
     public static Transform Bike => Controller._ponyTransform!;
     public static Transform Container => Controller._motoContainer!;
     public static Transform[] Waypoints => Controller._ponyWaypoints;
-    public static ChaseCameraStub ChaseCamera => (ChaseCameraStub)Controller._cameraFollow3rdPerson!;
+    public static CameraFollow ChaseCamera => Controller._cameraFollow3rdPerson!;
+    public static Camera MainCamera => ChaseCamera.GetComponent<Camera>()!;
+    public static AudioSource EngineAudio => Controller._motoEngineAudio!;
 
     /// <summary>Whether the HUD's panel or notice of this name is switched on.</summary>
     public static bool Shown(string name) =>
@@ -74,8 +71,13 @@ internal static class TestRunScene
         GameObject container = Object(w, "MotoContainer", Vector3.Zero, bike);
         container.Transform.LocalEulerAngles = new Vector3(0f, 0f, GameController.UprightLean);
 
+        AudioSource engine = Object(w, "EngineSound", Vector3.Zero, bike).AddComponent<AudioSource>();
+
         GameObject camera = Object(w, "CameraGame", new Vector3(0f, 3f, -6f));
-        ChaseCameraStub follow = camera.AddComponent<ChaseCameraStub>();
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>();
+        CameraFollow follow = camera.AddComponent<CameraFollow>();
+        follow._target = bike.Transform;
         camera.SetActive(false);
 
         GameObject? map = null;
@@ -91,6 +93,7 @@ internal static class TestRunScene
         controller._motoContainer = container.Transform;
         controller._gameView = hud;
         controller._cameraFollow3rdPerson = follow;
+        controller._motoEngineAudio = engine;
         controller._mapFull = map;
     }
 
