@@ -27,6 +27,11 @@ public sealed class UiAlerts : IAlerts
     public const int CanvasSortOrder = 30000;
 
     internal const int SpinnerDots = 8;
+    internal const float ButtonFooter = 96f;
+    internal const float SpinnerFooter = 96f;
+    internal const float BoxWidth = 580f;
+    internal const float MessageTop = 76f;
+    internal const float MessageLineHeight = 30f;
 
     private readonly World _world;
     private readonly List<Dialog> _dialogs = new();
@@ -81,7 +86,7 @@ public sealed class UiAlerts : IAlerts
 
     public void ShowAlert(string title, string message, string buttonText)
     {
-        Dialog dialog = Open(Kind.Alert, title ?? "", message ?? "", 0f);
+        Dialog dialog = Open(Kind.Alert, title ?? "", message ?? "", ButtonFooter);
         Button ok = Ui.Button(dialog.Box, "Button",
             string.IsNullOrEmpty(buttonText) ? "OK" : buttonText, null, 220f, 64f);
         ok.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, 0f, 24f, 220f, 64f);
@@ -100,7 +105,7 @@ public sealed class UiAlerts : IAlerts
             if (open.MessageText is not null) open.MessageText.Value = message ?? "";
             return;
         }
-        Dialog dialog = Open(Kind.Progress, title ?? "", message ?? "", 84f);
+        Dialog dialog = Open(Kind.Progress, title ?? "", message ?? "", SpinnerFooter);
         RectTransform spinner = Ui.Container(dialog.Box, "Spinner").Anchor(UiAnchor.Bottom, 0f, 26f, 64f, 64f);
         var dots = new Image[SpinnerDots];
         for (int i = 0; i < SpinnerDots; i++)
@@ -140,11 +145,12 @@ public sealed class UiAlerts : IAlerts
         settings.SetString(REVIEW_LAST_PROMPT, now.ToString("o", CultureInfo.InvariantCulture));
         _world.Log.Info($"Review prompt shown: {title}");
 
-        Dialog dialog = Open(Kind.Review, title ?? "", message ?? "", 0f);
+        Dialog dialog = Open(Kind.Review, title ?? "", message ?? "", ButtonFooter);
         Image box = dialog.Box;
         Button rate = Ui.Button(box, "Rate", "Rate", null, 200f, 64f);
         rate.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, -115f, 24f, 200f, 64f);
         rate.TargetGraphic!.Color = UiStyle.AccentColor;
+        rate.GetComponentInChildren<Text>()!.Color = new Color(0.1f, 0.08f, 0.02f);
         Button later = Ui.Button(box, "Later", "Later", null, 200f, 64f);
         later.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, 115f, 24f, 200f, 64f);
         rate.OnClick.AddListener(() =>
@@ -205,18 +211,22 @@ public sealed class UiAlerts : IAlerts
         return _canvas;
     }
 
-    /// <summary>A dimmed full-window layer holding a box with the title and message; callers add buttons to the box.</summary>
-    private Dialog Open(Kind kind, string title, string message, float extraHeight)
+    /// <summary>
+    /// A dimmed full-window layer holding a box with the title, the message and room below for the
+    /// caller's footer (buttons or the spinner), which the caller adds to the box.
+    /// </summary>
+    private Dialog Open(Kind kind, string title, string message, float footerHeight)
     {
         Canvas canvas = EnsureCanvas();
         canvas.GameObject.SetActive(true);
 
         Image dim = Ui.Panel(canvas, kind + "Dialog", new Color(0f, 0f, 0f, 0.55f));
-        float height = BoxHeight(message) + extraHeight;
-        Image border = Ui.Image(dim, "Border", new Color(1f, 1f, 1f, 0.18f), 584f, height + 4f);
+        float messageHeight = MessageLines(message) * MessageLineHeight;
+        float height = Math.Clamp(MessageTop + messageHeight + 16f + footerHeight, 200f, 640f);
+        Image border = Ui.Image(dim, "Border", new Color(1f, 1f, 1f, 0.18f), BoxWidth + 4f, height + 4f);
         border.CornerRadius = UiStyle.CornerRadius + 2f;
         Image box = Ui.Panel(border, "Box");
-        box.Color = box.Color with { A = 0.97f };
+        box.Color = box.Color with { A = 1f };
         box.RectTransform.Stretch(2f, 2f, 2f, 2f);
 
         Text titleText = Ui.Text(box, "Title", title, 34f);
@@ -224,7 +234,7 @@ public sealed class UiAlerts : IAlerts
         titleText.RectTransform.StretchHorizontally(UiAnchor.Top, 22f, 44f, 24f, 24f);
         Text messageText = Ui.Text(box, "Message", message, 26f);
         messageText.WordWrap = true;
-        messageText.RectTransform.Stretch(30f, 76f, 30f, 104f + extraHeight);
+        messageText.RectTransform.Stretch(30f, MessageTop, 30f, footerHeight + 8f);
 
         var dialog = new Dialog(kind, title, dim.GameObject, _world.Time.FrameCount)
         {
@@ -236,12 +246,12 @@ public sealed class UiAlerts : IAlerts
         return dialog;
     }
 
-    private static float BoxHeight(string message)
+    /// <summary>A rough count of wrapped lines at 26 units in the box's column (about 36 characters).</summary>
+    private static int MessageLines(string message)
     {
-        // A rough count of wrapped lines at 26 units over a 520-unit column (about 36 characters).
         int lines = 0;
         foreach (string paragraph in message.Split('\n')) lines += Math.Max(1, (paragraph.Length + 35) / 36);
-        return Math.Clamp(190f + lines * 30f, 250f, 640f);
+        return lines;
     }
 
     private void Close(Dialog dialog)
