@@ -1,0 +1,77 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// The damageable road item of an obstacle car: anything that runs into it in front of the bike
+/// crashes it, so does the rider's gun once its health is gone; a car that drives over a coin or
+/// fuel can takes it away and drives off with it.
+/// </summary>
+public sealed class CarCollisions : RoadDamageItem
+{
+    /// <summary>Behind this z a car no longer crashes nor speeds off with loot.</summary>
+    public const float ActiveBound = -8f;
+
+    /// <summary>The car's body; kinematic until the crash.</summary>
+    public Rigidbody? _rigidbody;
+    /// <summary>Not read.</summary>
+    public BoxCollider? _collider;
+    public ObstacleMove? _move;
+    /// <summary>Bound of the crash spin.</summary>
+    public int _explodeVelocityRotate = 20;
+    /// <summary>Stopped at the crash (may be empty).</summary>
+    public AnimatedUVs? _animatedUVs;
+
+    private bool _crashed;
+
+    internal bool Crashed => _crashed;
+
+    private bool InFront => Transform.Position.Z > ActiveBound;
+
+    // Without a body the car counts as intact until it has crashed.
+    private bool Kinematic => _rigidbody?.IsKinematic ?? !_crashed;
+
+    public override void OnTriggerEnterProcess(Collider other)
+    {
+        bool loot = other.CompareTag("Fuel") || other.CompareTag("Coin");
+        if (!loot && !other.CompareTag("Ground") && InFront && Kinematic) Crash();
+        if (loot)
+        {
+            if (InFront) _move?.SetSpeed(-1f);
+            Destroy(other.GameObject);
+        }
+    }
+
+    public override void OnCollisionEnterProcess(Collision collision)
+    {
+        if (!collision.GameObject.CompareTag("Ground") && Kinematic && InFront) Crash();
+    }
+
+    public override void OnNoHealth() => Crash();
+
+    /// <summary>Crashes the car, once: it turns into a tumbling body, explodes and slows to the ground speed.</summary>
+    public void Crash()
+    {
+        if (_crashed) return;
+        RandomSource random = Random;
+        if (_rigidbody is not null)
+        {
+            _rigidbody.IsKinematic = false;
+            _rigidbody.UseGravity = true;
+            int a = random.Range(-30, 30);
+            int b = random.Range(-30, 30);
+            _rigidbody.AddForce(0f, a, b);
+            int k = _explodeVelocityRotate;
+            int p = random.Range(-k, k);
+            int q = random.Range(-k, k);
+            int r = random.Range(-k, k);
+            _rigidbody.AddTorque(p, q, r);
+        }
+        _move?.SetCrashed();
+        GameObject? explosion = GameFactory.CreateCollisionExplosion(Transform.Position);
+        explosion?.Transform.SetParent(Transform, true);
+        if (_animatedUVs is not null) _animatedUVs.Enabled = false;
+        GameFactory.CreateRandomCrashSound(Transform.Position);
+        _crashed = true;
+    }
+}
