@@ -147,13 +147,10 @@ internal sealed class RaylibUiRenderer : IDisposable
         Vector2 center = r.Center;
         Vector2 half = r.Size * 0.5f;
 
-        Texture2D gpu = default;
-        if (texture is not null)
-        {
-            gpu = _textures.Get(texture);
-            Rlgl.SetTexture(gpu.Id);
-        }
-        Rlgl.Begin(DrawMode.Triangles);
+        // Quads with a repeated corner: the batch's textured mode, so the texture stays bound.
+        Rlgl.Begin(DrawMode.Quads);
+        // The plain white texture for a solid pie: whatever was bound last would tint it otherwise.
+        Rlgl.SetTexture(texture is not null ? _textures.Get(texture).Id : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 previous = EdgePoint(center, half, radius, start * Mathx.Deg2Rad);
         for (int i = 1; i <= steps; i++)
@@ -161,18 +158,19 @@ internal sealed class RaylibUiRenderer : IDisposable
             float angle = (start + sweep * i / steps) * Mathx.Deg2Rad;
             Vector2 next = EdgePoint(center, half, radius, angle);
             // Counter-clockwise on screen faces the viewer.
-            if (sweep > 0f) Triangle(r, center, next, previous);
-            else Triangle(r, center, previous, next);
+            if (sweep > 0f) Wedge(r, center, next, previous);
+            else Wedge(r, center, previous, next);
             previous = next;
         }
         Rlgl.End();
-        if (texture is not null) Rlgl.SetTexture(0);
+        Rlgl.SetTexture(0);
     }
 
-    private static void Triangle(UiRect r, Vector2 a, Vector2 b, Vector2 c)
+    private static void Wedge(UiRect r, Vector2 a, Vector2 b, Vector2 c)
     {
         Vertex(r, a);
         Vertex(r, b);
+        Vertex(r, c);
         Vertex(r, c);
     }
 
