@@ -373,6 +373,13 @@ public sealed partial class GameController : Behaviour
         if (camera is not null) camera.BackgroundColor = color;
     }
 
+    /// <summary>A small hop, only from the ground.</summary>
+    public void OnJump()
+    {
+        if (_ponyTransform is null || _ponyTransform.Position.Y >= 0.1f) return;
+        _ponyTransform.GetComponent<Rigidbody>()?.AddForce(new Vector3(0f, 100f, 0f));
+    }
+
     public void OnLevel0() => OnLevel(0);
     public void OnLevel1() => OnLevel(1);
     public void OnLevel2() => OnLevel(2);

@@ -10,6 +10,7 @@ internal static class GameStatics
         StoreRegistry.ResetStatics();
         GameController.ResetStatics();
         GameUIView.ResetStatics();
+        HealthIndicator.ResetStatics();
         WeaponsModel.ResetStatics();
     }
 }

@@ -1,36 +1,79 @@
+using System.Numerics;
 using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Game;
 
-/// <summary>The HUD of a run scene: panels, notices and figures. One per scene, reachable through <see cref="Instance"/>.</summary>
+/// <summary>
+/// The HUD of a run scene: the in-run panel with its figures and buttons, the notices, the pause,
+/// results and map caption panels, the in-run camera choice and the flying coin text. One per
+/// scene, reachable through <see cref="Instance"/>. Widgets the scene leaves out are skipped.
+/// </summary>
 public sealed class GameUIView : Behaviour
 {
+    public const string ADD_COINS_TEXT = "AddCoinsText";
+    public const string CIRCLE_SHOW = "CircleShow";
+    public const float FuelBarHeight = 86.88f;
+
     public static GameUIView? Instance;
 
     internal static void ResetStatics() => Instance = null;
 
     // Scene references, set by the scene builder.
     public GameObject? _gameUI;
-    public GameObject? _gameOverUI;
-    public GameObject? _gamePausedUI;
+    public GameOverUI? _gameOverUI;
+    public GameOverUI? _gamePausedUI;
     public GameObject? _mapIntroUI;
     public GameObject? _loadingUI;
     public GameObject? _missionCompleteUI;
     public GameObject? _outOfFuel;
     public GameObject? _tutorialTilt;
-    public GameObject? _missionStartText;
-    public GameObject? _buttonBoost;
+    public Text? _textDistance;
+    public Text? _textCollectedCoins;
+    public Text? _levelText;
+    public Text? _destinationText;
+    public Text? _grenadeText;
+    public Text? _missionStartText;
+    public RectTransform? _fuelRect;
+    public float _fuelSpriteSizeMax = 431.7f;
+    public float _fuelSpriteSizeMin = 26f;
+    public Slider? _progressSlider;
+    public Button? _buttonShoot;
+    public Button? _buttonGrenade;
+    public Button? _buttonBoost;
+    public Animator? _animatorButtonShootShow;
+    public Image? _lazerEnergyIndicator;
+    public Camera?[] _cameras = Array.Empty<Camera?>();
+    public Transform? _coinStartPos;
+    public Transform? _collectedTextTarget;
+
+    private float _textCurrentDisplayedCoins;
+    private float _fuelOnePercent;
+
+    /// <summary>The coin figure shown, counting toward the run's coins.</summary>
+    internal float DisplayedCoins => _textCurrentDisplayedCoins;
 
     protected override void Awake() => Instance = this;
 
-    // After every set-up of the scene (the controller's run start shows the in-run panel), so the
-    // map caption stays up when the run opens on the map.
+    // After the rest of the scene is set up (the controller's run start shows the in-run panel),
+    // so the map caption stays up when the run opens on the map.
     protected override void Start()
     {
         if (GameModel.NeedShowMap) SetMapUI();
         else InitGameUI();
         Instance = this;
     }
+
+    protected override void OnEnable() => GameModel.OnGrenadeCountChanged += UpdateGrenadesButton;
+
+    protected override void OnDisable() => GameModel.OnGrenadeCountChanged -= UpdateGrenadesButton;
+
+    protected override void Update()
+    {
+        if (_progressSlider is not null) _progressSlider.Value = GameModel.DistanceTravelled / GameModel.NeededDistForLevel;
+    }
+
+    // ------------------------------------------------------------------ set-up
 
     /// <summary>Set-up for a live run; harmless to repeat.</summary>
     public void InitGameUI()
@@ -39,9 +82,19 @@ public sealed class GameUIView : Behaviour
         _missionCompleteUI?.SetActive(false);
         _loadingUI?.SetActive(false);
         _tutorialTilt?.SetActive(false);
+        _fuelOnePercent = (_fuelSpriteSizeMax - _fuelSpriteSizeMin) * 0.01f;
+        SetCamera(GameModel.SelectedCamera, false);
+        if (_levelText is not null) _levelText.Value = HudNumbers.Integer(GameModel.Level);
         if (!GameModel.TutorialTiltFinished) Invoke(SetTutorialTilt, 3f);
+        SetButtonShoot(false);
         SetButtonBoost(false);
+        UpdateGrenadesButton();
+        if (_destinationText is not null) _destinationText.Value = GameModel.LocationName;
+        // Lasers carried over from the last run show their energy at once.
+        SetLazerEnergyIndicatorActive(GameModel.HasLazer || GameModel.HasRotatingLazer);
     }
+
+    // ------------------------------------------------------------------ panels
 
     public void SetGameUI()
     {
@@ -52,13 +105,13 @@ public sealed class GameUIView : Behaviour
     public void SetPause()
     {
         DisableUIs();
-        _gamePausedUI?.SetActive(true);
+        Show(_gamePausedUI, true);
     }
 
     public void SetGameOverUI()
     {
         DisableUIs();
-        _gameOverUI?.SetActive(true);
+        Show(_gameOverUI, true);
     }
 
     public void SetMapUI()
@@ -67,33 +120,121 @@ public sealed class GameUIView : Behaviour
         _mapIntroUI?.SetActive(true);
     }
 
+    /// <summary>Hides the in-run, results, pause and map caption panels.</summary>
     public void DisableUIs()
     {
         _gameUI?.SetActive(false);
-        _gameOverUI?.SetActive(false);
-        _gamePausedUI?.SetActive(false);
+        Show(_gameOverUI, false);
+        Show(_gamePausedUI, false);
         _mapIntroUI?.SetActive(false);
     }
+
+    private static void Show(Component? widget, bool value) => widget?.GameObject.SetActive(value);
+
+    // ------------------------------------------------------------------ notices
 
     public void SetLoadingUI() => _loadingUI?.SetActive(true);
     public void SetMissionComplete() => _missionCompleteUI?.SetActive(true);
     public void SetOutOfFuel(bool value) => _outOfFuel?.SetActive(value);
-    public void SetButtonBoost(bool value) => _buttonBoost?.SetActive(value);
 
+    /// <summary>"Day" and the level, for two seconds.</summary>
     public void SetStartMissionText()
     {
-        _missionStartText?.SetActive(true);
+        if (_missionStartText is null) return;
+        _missionStartText.Value = "Day " + HudNumbers.Integer(GameModel.Level);
+        _missionStartText.GameObject.SetActive(true);
         Invoke(LateDisableMissionText, 2f);
     }
 
-    private void LateDisableMissionText() => _missionStartText?.SetActive(false);
+    private void LateDisableMissionText() => _missionStartText?.GameObject.SetActive(false);
 
+    /// <summary>Shows the tilt hint (the form that is scheduled).</summary>
     public void SetTutorialTilt() => SetTutorialTilt(true);
     public void SetTutorialTilt(bool value) => _tutorialTilt?.SetActive(value);
     public void DisableTutorial() => SetTutorialTilt(false);
-    public void SetTutorialTap(bool value) { }
 
+    public void SetTutorialTap(bool value)
+    {
+    }
+
+    // ------------------------------------------------------------------ buttons and indicators
+
+    public void SetButtonBoost(bool value) => Show(_buttonBoost, value);
+
+    public void SetButtonShoot(bool value)
+    {
+        Show(_buttonShoot, value);
+        if (!value || _animatorButtonShootShow is null) return;
+        _animatorButtonShootShow.GameObject.SetActive(true);
+        _animatorButtonShootShow.Play(CIRCLE_SHOW);
+    }
+
+    public void UpdateGrenadesButton()
+    {
+        if (_grenadeText is not null) _grenadeText.Value = HudNumbers.Integer(GameModel.GrenadeCount);
+        Show(_buttonGrenade, GameModel.GrenadeCount > 0);
+    }
+
+    public void UpdateLazerEnergyIndicator()
+    {
+        if (_lazerEnergyIndicator is not null) _lazerEnergyIndicator.FillAmount = GameModel.LazerEnergy;
+    }
+
+    public void SetLazerEnergyIndicatorActive(bool value)
+    {
+        if (_lazerEnergyIndicator is null || _lazerEnergyIndicator.GameObject.ActiveSelf == value) return;
+        _lazerEnergyIndicator.GameObject.SetActive(value);
+    }
+
+    // ------------------------------------------------------------------ cameras
+
+    /// <summary>
+    /// Enables only the camera at the index and, if asked, saves the choice. An index past the
+    /// scene's cameras (saved in a scene with more) falls back to the first, so a view always shows.
+    /// </summary>
+    public void SetCamera(int index, bool save)
+    {
+        foreach (Camera? camera in _cameras)
+            if (camera is not null) camera.Enabled = false;
+        int shown = index >= 0 && index < _cameras.Length ? index : 0;
+        if (shown < _cameras.Length && _cameras[shown] is { } chosen) chosen.Enabled = true;
+        if (save) GameModel.SelectedCamera = index;
+    }
+
+    /// <summary>The camera button: the next camera, saved.</summary>
+    public void ToggleCameras()
+    {
+        int next = GameModel.SelectedCamera + 1;
+        if (next >= _cameras.Length) next = 0;
+        SetCamera(next, true);
+    }
+
+    // ------------------------------------------------------------------ figures
+
+    /// <summary>Flies the amount of a collected coin bundle from the coin start point to the coin counter.</summary>
+    public void OnAddCoins(int amount)
+    {
+        if (_coinStartPos is null) return;
+        GameObject? added = GameFactory.CreateGameObject(ADD_COINS_TEXT, _coinStartPos.Position);
+        if (added is null) return;
+        added.Transform.SetParent(_coinStartPos);
+        added.Transform.LocalScale = new Vector3(0.5f, 0.5f, 0.5f);
+        string text = HudNumbers.Integer(amount);
+        if (added.GetComponentInChildren<Text>() is { } label) label.Value = text;
+        else if (added.GetComponentInChildren<TextMesh>() is { } mesh) mesh.Text = text;
+        if (added.GetComponent<CashCollectedText>() is { } flying) flying.Target = _collectedTextTarget;
+    }
+
+    /// <summary>Distance, coins and fuel bar; every play frame.</summary>
     public void UpdateGameScoreText()
     {
+        if (_textDistance is null) return;
+        _textDistance.Value = HudNumbers.Whole(GameModel.DistanceTravelled);
+
+        _textCurrentDisplayedCoins = Mathx.MoveTowards(_textCurrentDisplayedCoins, GameModel.CollectedCoins, 80f * Time.DeltaTime);
+        if (_textCollectedCoins is not null) _textCollectedCoins.Value = HudNumbers.Whole(_textCurrentDisplayedCoins);
+
+        // The minimum is not added: an empty tank shows no bar, a dry one a negative width.
+        if (_fuelRect is not null) _fuelRect.SizeDelta = new Vector2(_fuelOnePercent * GameModel.Fuel * 100f, FuelBarHeight);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Game.Tests;
 
@@ -31,6 +32,14 @@ internal static class TestRunScene
     {
         for (int i = 0; i < 4; i++) t.Template("Locations/Location" + i);
         t.Template(GameController.MUSIC);
+        t.Templates.Register(GameUIView.ADD_COINS_TEXT, w =>
+        {
+            var go = new GameObject(w, GameUIView.ADD_COINS_TEXT);
+            go.AddComponent<RectTransform>();
+            go.AddComponent<Text>();
+            go.AddComponent<CashCollectedText>();
+            return go;
+        });
         for (int i = 0; i < 3; i++) t.Scenes.Register("Game" + i, w => Build(w, road, withMap));
     }
 
@@ -79,6 +88,9 @@ internal static class TestRunScene
         CameraFollow follow = camera.AddComponent<CameraFollow>();
         follow._target = bike.Transform;
         camera.SetActive(false);
+        Camera high = Object(w, "CameraHigh", new Vector3(0f, 8f, -4f)).AddComponent<Camera>();
+        Camera side = Object(w, "CameraSide", new Vector3(6f, 2f, 0f)).AddComponent<Camera>();
+        hud._cameras = new Camera?[] { camera.GetComponent<Camera>(), high, side };
 
         GameObject? map = null;
         if (withMap)
@@ -99,26 +111,71 @@ internal static class TestRunScene
 
     private static GameUIView BuildHud(World w)
     {
-        GameObject root = Object(w, "GameUIView", Vector3.Zero);
-        GameUIView hud = root.AddComponent<GameUIView>();
-        GameObject Panel(string name) => Object(w, name, Vector3.Zero, root);
-        GameObject Notice(string name)
-        {
-            GameObject notice = Panel(name);
-            notice.SetActive(false);
-            return notice;
-        }
-        hud._gameUI = Panel("GameUI");
-        hud._gameOverUI = Panel("GameOverUI");
-        hud._gamePausedUI = Panel("GamePausedUI");
-        hud._mapIntroUI = Panel("MapIntroUI");
-        hud._loadingUI = Notice("LoadingUI");
-        hud._missionCompleteUI = Notice("MissionCompleteUI");
-        hud._outOfFuel = Notice("OutOfFuel");
-        hud._tutorialTilt = Notice("TutorialTilt");
-        hud._missionStartText = Notice("MissionStartText");
-        hud._buttonBoost = Notice("ButtonBoost");
+        Canvas canvas = Ui.Canvas(w, "GameUIView");
+        GameUIView hud = canvas.GameObject.AddComponent<GameUIView>();
+
+        Image game = Ui.Panel(canvas, "GameUI", Color.Clear);
+        hud._gameUI = game.GameObject;
+        hud._textDistance = Ui.Text(game, "Distance", "");
+        hud._textCollectedCoins = Ui.Text(game, "Coins", "");
+        hud._levelText = Ui.Text(game, "Level", "");
+        hud._destinationText = Ui.Text(game, "Destination", "");
+        hud._fuelRect = Ui.Image(game, "Fuel", Color.Red, 431.7f, GameUIView.FuelBarHeight).RectTransform;
+        hud._progressSlider = Ui.Slider(game, "Progress");
+        Image coinStart = Ui.Image(game, "CoinStart", Color.Clear, 10f, 10f);
+        coinStart.RectTransform.AnchoredPosition = new Vector2(-100f, 0f); // 100 units from the counter
+        hud._coinStartPos = coinStart.Transform;
+        hud._collectedTextTarget = Ui.Image(game, "CoinCounter", Color.Clear, 10f, 10f).Transform;
+
+        hud._gameOverUI = ResultsPanel(canvas, "GameOverUI");
+        hud._gamePausedUI = ResultsPanel(canvas, "GamePausedUI");
+        hud._mapIntroUI = Ui.Panel(canvas, "MapIntroUI", Color.Clear).GameObject;
+
+        hud._loadingUI = Notice(Ui.Text(canvas, "LoadingUI", "Loading..."));
+        hud._missionCompleteUI = Notice(Ui.Text(canvas, "MissionCompleteUI", "Mission complete"));
+        hud._outOfFuel = Notice(Ui.Text(canvas, "OutOfFuel", "Out of fuel"));
+        hud._tutorialTilt = Notice(Ui.Text(canvas, "TutorialTilt", "Tilt to steer"));
+        hud._missionStartText = Ui.Text(canvas, "MissionStartText", "");
+        Notice(hud._missionStartText);
+
+        hud._buttonBoost = Ui.Button(canvas, "ButtonBoost", "Boost");
+        hud._buttonShoot = Ui.Button(canvas, "ButtonShoot", "Shoot");
+        hud._buttonGrenade = Ui.Button(canvas, "ButtonGrenade", "Grenade");
+        hud._grenadeText = Ui.Text(hud._buttonGrenade, "Count", "");
+        var circle = new AnimatorController();
+        circle.AddState("Idle", null);
+        circle.AddState(GameUIView.CIRCLE_SHOW, null);
+        hud._animatorButtonShootShow = Ui.Image(canvas, "ShootCircle", Color.White, 10f, 10f).GameObject.AddComponent<Animator>();
+        hud._animatorButtonShootShow.Controller = circle;
+        hud._animatorButtonShootShow.GameObject.SetActive(false);
+        hud._lazerEnergyIndicator = Notice(Ui.Image(canvas, "LazerEnergy", Color.Blue)).GetComponent<Image>();
         return hud;
+    }
+
+    private static GameObject Notice(Component widget)
+    {
+        widget.GameObject.SetActive(false);
+        return widget.GameObject;
+    }
+
+    /// <summary>A panel of three counting figures that hand on to one another.</summary>
+    private static GameOverUI ResultsPanel(Canvas canvas, string name)
+    {
+        Image panel = Ui.Panel(canvas, name, Color.Clear);
+        GameOverUI results = panel.GameObject.AddComponent<GameOverUI>();
+        TextPointsAnimated Counter(string counterName)
+        {
+            Text text = Ui.Text(panel, counterName, "");
+            TextPointsAnimated counter = text.GameObject.AddComponent<TextPointsAnimated>();
+            counter._text = text;
+            counter._completeTarget = panel.GameObject;
+            return counter;
+        }
+        results._textDistance = Counter("Distance");
+        results._textCoinsCollected = Counter("CoinsCollected");
+        results._textCoinsTotal = Counter("CoinsTotal");
+        panel.GameObject.SetActive(false);
+        return results;
     }
 
     private static GameObject Object(World w, string name, Vector3 position, GameObject? parent = null)

@@ -1,0 +1,22 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>The flying amount of a coin bundle: heads for the coin counter and vanishes on arrival.</summary>
+public sealed class CashCollectedText : Behaviour
+{
+    public Transform? Target;
+
+    /// <summary>Flying speed, in the units of the object's parent space.</summary>
+    public float _unitsPerSecond = 20f;
+
+    /// <summary>Closer than this to the target counts as arrived.</summary>
+    public float _arriveDistance = 0.5f;
+
+    protected override void Update()
+    {
+        if (Target is null || !Alive(Target)) return;
+        Transform.Position = Vectors.MoveTowards(Transform.Position, Target.Position, _unitsPerSecond * Time.DeltaTime);
+        if (System.Numerics.Vector3.Distance(Transform.Position, Target.Position) < _arriveDistance) Destroy(GameObject);
+    }
+}
