@@ -8,7 +8,7 @@ namespace Skarnwheel.Platform;
 /// (mipmapped, so small sizes stay smooth), else the native default font. Glyph advances are kept
 /// in a table so measuring a text needs no native call.
 /// </summary>
-internal sealed class UiFonts : IDisposable
+internal sealed class UiFonts : IGlyphMetrics, IDisposable
 {
     /// <summary>Pixel size the faces are rasterised at; drawn smaller or larger by scaling.</summary>
     public const int LoadSize = 64;

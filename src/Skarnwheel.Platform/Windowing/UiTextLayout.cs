@@ -1,5 +1,14 @@
 namespace Skarnwheel.Platform;
 
+/// <summary>How wide glyphs are, per unit of font size.</summary>
+internal interface IGlyphMetrics
+{
+    float AdvanceEm(bool bold, int codepoint);
+
+    /// <summary>Extra space between neighbouring glyphs.</summary>
+    float SpacingEm { get; }
+}
+
 /// <summary>
 /// A text broken into lines, as codepoints, with each line's width per unit of font size. Rebuilt
 /// only when the text, the face or the wrapping width changes, reusing its buffers.
@@ -31,7 +40,7 @@ internal sealed class UiTextLayout
     }
 
     /// <summary>Brings the layout up to date; true when it had to be rebuilt.</summary>
-    public bool Update(UiFonts fonts, string text, bool bold, bool wrap, float wrapEm)
+    public bool Update(IGlyphMetrics fonts, string text, bool bold, bool wrap, float wrapEm)
     {
         if (_built && bold == _bold && wrap == _wrap && (!wrap || MathF.Abs(wrapEm - _wrapEm) < WrapTolerance) &&
             (ReferenceEquals(text, _source) || string.Equals(text, _source, StringComparison.Ordinal)))
@@ -48,7 +57,7 @@ internal sealed class UiTextLayout
         return true;
     }
 
-    private void Build(UiFonts fonts, string text, bool bold, bool wrap, float wrapEm)
+    private void Build(IGlyphMetrics fonts, string text, bool bold, bool wrap, float wrapEm)
     {
         int count = Decode(text);
         LineCount = 0;
@@ -108,14 +117,14 @@ internal sealed class UiTextLayout
         return n;
     }
 
-    private float Measure(UiFonts fonts, bool bold, int start, int length)
+    private float Measure(IGlyphMetrics fonts, bool bold, int start, int length)
     {
         float w = 0f;
         for (int i = 0; i < length; i++) w += fonts.AdvanceEm(bold, Codepoints[start + i]);
         return w + Math.Max(0, length - 1) * fonts.SpacingEm;
     }
 
-    private void AddLine(UiFonts fonts, bool bold, int start, int length)
+    private void AddLine(IGlyphMetrics fonts, bool bold, int start, int length)
     {
         // Spaces where a line was broken take no room.
         while (length > 0 && Codepoints[start + length - 1] == ' ') length--;

@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Skarnwheel.Platform.Tests.UI;
+
+public class DrawingGeometryTests
+{
+    /// <summary>Every glyph one unit wide, no spacing: widths are character counts.</summary>
+    private sealed class Monospace : IGlyphMetrics
+    {
+        public float AdvanceEm(bool bold, int codepoint) => 1f;
+        public float SpacingEm => 0f;
+    }
+
+    private static string[] Lines(UiTextLayout layout, string text)
+    {
+        var lines = new string[layout.LineCount];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var chars = new char[layout.LineLength[i]];
+            for (int j = 0; j < chars.Length; j++) chars[j] = (char)layout.Codepoints[layout.LineStart[i] + j];
+            lines[i] = new string(chars);
+            Assert.Equal(chars.Length, layout.LineWidthEm[i]);
+        }
+        return lines;
+    }
+
+    [Theory]
+    [InlineData("one two three", false, 5f, new[] { "one two three" })]
+    [InlineData("one two three", true, 7f, new[] { "one two", "three" })]
+    [InlineData("one two three", true, 3f, new[] { "one", "two", "thr", "ee" })]    // a word wider than the line breaks where it must
+    [InlineData("abcdefgh", true, 3f, new[] { "abc", "def", "gh" })]
+    [InlineData("top\n\nbottom", true, 20f, new[] { "top", "", "bottom" })]
+    [InlineData("trailing   ", false, 0f, new[] { "trailing" })]
+    public void Text_breaks_at_newlines_and_wraps_at_spaces(string text, bool wrap, float widthEm, string[] expected)
+    {
+        var layout = new UiTextLayout();
+        layout.Update(new Monospace(), text, false, wrap, widthEm);
+        Assert.Equal(expected, Lines(layout, text));
+    }
+
+    [Fact]
+    public void Text_layout_is_rebuilt_only_when_its_inputs_change()
+    {
+        var metrics = new Monospace();
+        var layout = new UiTextLayout();
+        Assert.True(layout.Update(metrics, "12", false, true, 10f));
+        Assert.False(layout.Update(metrics, string.Concat("1", "2"), false, true, 10.001f));   // same words, new string
+        Assert.True(layout.Update(metrics, "13", false, true, 10f));
+        Assert.True(layout.Update(metrics, "13", false, true, 4f));
+        Assert.True(layout.Update(metrics, "13", false, false, 4f));
+        Assert.False(layout.Update(metrics, "13", false, false, 99f));  // width matters only when wrapping...
+        Assert.True(layout.Update(metrics, "13", true, false, 99f));    // ...the face always
+    }
+
+    [Theory]
+    // half extents 50 x 50; radius; angle in degrees (0 right, 90 down); expected point from the centre
+    [InlineData(0f, 0f, 50f, 0f)]
+    [InlineData(0f, 45f, 50f, 50f)]
+    [InlineData(0f, 90f, 0f, 50f)]
+    [InlineData(50f, 45f, 35.3553f, 35.3553f)]   // a full circle
+    [InlineData(20f, 45f, 44.1421f, 44.1421f)]   // corner circle centred at (30, 30): 30 + 20 cos 45
+    [InlineData(20f, 10f, 50f, 8.8163f)]       // on the straight part of the edge
+    public void Radial_fill_reaches_the_edge_of_a_rounded_rectangle(float radius, float degrees, float x, float y)
+    {
+        Vector2 p = RaylibUiRenderer.EdgePoint(Vector2.Zero, new Vector2(50f, 50f), radius, degrees * MathF.PI / 180f);
+        Assert.Equal(x, p.X, 2);
+        Assert.Equal(y, p.Y, 2);
+    }
+}
