@@ -74,6 +74,29 @@ public sealed class TiltSteeringTests
 }
 
 [Collection(GameTests.Name)]
+public sealed class JumpTests
+{
+    private readonly GameTestWorld _t = new();
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(0.09f, true)]
+    [InlineData(0.1f, false)]
+    public void The_jump_pushes_the_bike_up_only_from_the_ground(float height, bool jumps)
+    {
+        TestRunScene.StartPlaying(_t);
+        Rigidbody body = TestRunScene.Bike.GameObject.AddComponent<Rigidbody>();
+        body.UseGravity = false;
+        TestRunScene.Bike.Position = TestRunScene.Bike.Position with { Y = height };
+
+        TestRunScene.Controller.OnJump();
+        _t.RunFrames(2);
+
+        Assert.Equal(jumps, body.Velocity.Y > 0f);
+    }
+}
+
+[Collection(GameTests.Name)]
 public sealed class KeyboardSteeringTests
 {
     private readonly GameTestWorld _t = new(editor: true);
