@@ -8,6 +8,7 @@ public sealed class Text : Graphic
     private string _value = "";
     private float _fontSize = 32f;
 
+    /// <summary>Texts let the pointer through unless asked (a label must not hide its button's panel).</summary>
     public Text() => RaycastTarget = false;
 
     /// <summary>The text shown; '\n' breaks lines.</summary>

@@ -53,7 +53,8 @@ internal sealed class RaylibUiRenderer : IDisposable
     private void DrawImage(Image image)
     {
         UiRect r = image.RectTransform.ScreenRect;
-        if (r.Width <= 0f || r.Height <= 0f) return;
+        // Written so that NaN sizes are skipped too.
+        if (!(r.Width > 0f && r.Height > 0f)) return;
         Color color = image.DrawColor;
         if (color.A <= 0.002f) return;
         RlColor tint = ToRaylib(color);
@@ -212,7 +213,7 @@ internal sealed class RaylibUiRenderer : IDisposable
         if (color.A <= 0.002f) return;
         float pixelsPerUnit = PixelsPerUnit(text);
         float fontPx = text.FontSize * pixelsPerUnit;
-        if (fontPx < 1f) return;
+        if (!(fontPx >= 1f) || float.IsNaN(r.X + r.Y + r.Width + r.Height)) return;
 
         if (text.RendererCache is not UiTextLayout layout) text.RendererCache = layout = new UiTextLayout();
         bool bold = text.Bold;
