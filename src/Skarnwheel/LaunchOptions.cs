@@ -1,0 +1,24 @@
+namespace Skarnwheel;
+
+/// <summary>What the command line asked for, checked and with defaults filled in.</summary>
+internal sealed record LaunchOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    public const int MinWidth = 320;
+    public const int MinHeight = 240;
+    public const int MaxSide = 16384;
+
+    public string? DataDir { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Editor { get; init; }
+    public bool Verbose { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Autoplay { get; init; }
+}

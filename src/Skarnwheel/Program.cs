@@ -1,0 +1,7 @@
+namespace Skarnwheel;
+
+internal static class Program
+{
+    private static int Main(string[] args) =>
+        CommandLine.Run(args, Console.Out, Console.Error, options => Launcher.Run(options, Console.Error));
+}
