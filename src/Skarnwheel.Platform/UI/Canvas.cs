@@ -60,11 +60,11 @@ public sealed class Canvas : Behaviour
 
     internal override void Unregistered() => System?.RemoveCanvas(this);
 
-    internal void ApplyScreen(int screenWidth, int screenHeight, int stamp)
+    internal void ApplyScreen(int screenWidth, int screenHeight)
     {
         ScaleFactor = ComputeScaleFactor(screenWidth, screenHeight, ReferenceResolution, _match);
         Size = new Vector2(screenWidth / ScaleFactor, screenHeight / ScaleFactor);
-        RectTransform.LayoutAsCanvasRoot(this, Size, ScaleFactor, stamp);
+        RectTransform.LayoutAsCanvasRoot(this, Size, ScaleFactor);
     }
 
     /// <summary>Canvas units of this canvas for a point in window pixels.</summary>

@@ -42,8 +42,6 @@ public sealed class RectTransform : Component
     public float Width => Size.X;
     public float Height => Size.Y;
 
-    internal int LayoutStamp;
-
     /// <summary>
     /// Places the object at a fixed size at one of nine places of its parent. <paramref name="x"/> and
     /// <paramref name="y"/> are the distances from the anchored edges towards the middle: (20, 10) at
@@ -107,18 +105,17 @@ public sealed class RectTransform : Component
     /// <summary>Whether a point in window pixels lies inside the rectangle last laid out.</summary>
     public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenRect.Contains(screenPoint);
 
-    internal void LayoutAsCanvasRoot(Canvas canvas, Vector2 canvasSize, float scaleFactor, int stamp)
+    internal void LayoutAsCanvasRoot(Canvas canvas, Vector2 canvasSize, float scaleFactor)
     {
         Canvas = canvas;
         Size = canvasSize;
         Scale = Vector2.One;
         CanvasRect = new UiRect(0f, 0f, canvasSize.X, canvasSize.Y);
         ScreenRect = CanvasRect.Scaled(scaleFactor);
-        LayoutStamp = stamp;
     }
 
     /// <summary>Lays the object out in its parent's frame and returns its own frame for its children.</summary>
-    internal UiFrame Layout(in UiFrame parent, Canvas canvas, float scaleFactor, int stamp)
+    internal UiFrame Layout(in UiFrame parent, Canvas canvas, float scaleFactor)
     {
         Vector2 parentMin = -parent.Pivot * parent.Size;
         Vector2 anchorMin = parentMin + AnchorMin * parent.Size;
@@ -147,7 +144,6 @@ public sealed class RectTransform : Component
         Scale = scale;
         CanvasRect = new UiRect(topLeft.X, topLeft.Y, scaledSize.X, scaledSize.Y);
         ScreenRect = CanvasRect.Scaled(scaleFactor);
-        LayoutStamp = stamp;
         return new UiFrame(origin, scale, size, Pivot);
     }
 }

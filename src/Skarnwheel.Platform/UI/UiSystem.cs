@@ -51,8 +51,6 @@ public sealed class UiSystem
     /// <summary>The pointer is over some widget (so a tap there is not a tap on the game).</summary>
     public bool IsPointerOverUi => PointerTarget is not null;
 
-    internal int Stamp => _stamp;
-
     internal void AddCanvas(Canvas canvas)
     {
         canvas.System = this;
@@ -94,7 +92,7 @@ public sealed class UiSystem
             Canvas canvas = _canvases[i];
             if (canvas.IsDestroying || !canvas.IsActiveAndEnabled || HasCanvasAbove(canvas)) continue;
             if (canvas.BlocksInputBelow) _modalFloor = Math.Max(_modalFloor, canvas.SortOrder);
-            canvas.ApplyScreen(screenWidth, screenHeight, _stamp);
+            canvas.ApplyScreen(screenWidth, screenHeight);
             var root = new UiFrame(Vector2.Zero, Vector2.One, canvas.Size, Vector2.Zero);
             Visit(canvas.GameObject, root, canvas, 1f, true, true, isRoot: true);
         }
@@ -141,7 +139,7 @@ public sealed class UiSystem
         }
 
         UiFrame frame = parentFrame;
-        if (!isRoot && rect is not null) frame = rect.Layout(parentFrame, canvas, canvas.ScaleFactor, _stamp);
+        if (!isRoot && rect is not null) frame = rect.Layout(parentFrame, canvas, canvas.ScaleFactor);
         if (group is not null)
         {
             if (group.IgnoreParentGroups)
