@@ -1,19 +1,447 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Skarnwheel.Platform;
 
-/// <summary>Draws the world's 3D view with Raylib.</summary>
-internal sealed class RaylibSceneRenderer : IDisposable
+/// <summary>
+/// Draws the world's 3D view with Raylib: every enabled camera in depth order clears its viewport
+/// and draws the opaque meshes front to back, then meshes with transparent materials, sprites and
+/// text labels back to front, then the particles. Things outside a camera's (bent) view are culled
+/// by their bounding spheres. GPU copies are made on first use; steady frames allocate nothing.
+/// </summary>
+internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
+    internal const int CullFront = 0;
+    internal const int CullBack = 1;
+    internal const uint GlDepthBufferBit = 0x100;
+
+    private struct Item
+    {
+        public Matrix4x4 Model;
+        public Vector3 NormalScale;
+        public uint Vao;
+        public int IndexCount;
+        public uint Texture;
+        public Vector4 Color;
+        public Vector4 Uv;
+        public Vector3 Emission;
+        public bool Unlit;
+        public bool DoubleSided;
+    }
+
+    private readonly SceneGpu _gpu = new();
+    private readonly SceneLabels _labels = new();
+    private readonly SceneParticles _particles = new();
+    private readonly SceneFrame _frame = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly Texture _white = Texture.Solid(Color.White, 1);
+    private readonly Texture _softDisc = Texture.SoftDisc(64);
+    private Item[] _items = new Item[512];
+    private int _itemCount;
+    private long[] _opaqueKeys = new long[512];
+    private int[] _opaqueIndex = new int[512];
+    private int _opaqueCount;
+    private long[] _blendKeys = new long[256];
+    private int[] _blendIndex = new int[256];
+    private int _blendCount;
+    private SceneShader? _opaque;
+    private SceneShader? _cutout;
+    private bool _broken;
+    private int _frames;
+    private delegate* unmanaged<uint, void> _glClear;
+    private bool _glClearLooked;
+
+    /// <summary>Things drawn by the last frame, after culling (for the benchmark and tests of the window).</summary>
+    public int LastDrawCount { get; private set; }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
-        _ = world;
-        _ = screenWidth;
-        _ = screenHeight;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        if (!EnsureShaders(world.Log))
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        RenderRegistry registry = world.RenderSettings.Registry;
+        registry.CollectCameras(_cameras);
+        LastDrawCount = 0;
+        if (_cameras.Count == 0 || !CoversScreen(_cameras[0]))
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera camera = _cameras[i];
+            if (!camera.IsActiveAndEnabled) continue;
+            Guard(world, camera.RaiseBeforeDraw);
+            DrawCamera(world, camera, screenWidth, screenHeight);
+            Guard(world, camera.RaiseAfterDraw);
+        }
+        Restore();
+
+        _frames++;
+        if (_frames % 60 == 0) _labels.Sweep();
+        if (_frames % 600 == 0) _gpu.Sweep();
     }
+
+    private static bool CoversScreen(Camera c) =>
+        c.ClearFlags == CameraClearFlags.SolidColor && c.Viewport.X <= 0f && c.Viewport.Y <= 0f && c.Viewport.XMax >= 1f && c.Viewport.YMax >= 1f;
+
+    private static void Guard(World world, Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception e)
+        {
+            world.Log.Exception(e);
+        }
+    }
+
+    private bool EnsureShaders(Log log)
+    {
+        if (_broken) return false;
+        if (_opaque is not null) return true;
+        _opaque = new SceneShader(cutout: false);
+        _cutout = new SceneShader(cutout: true);
+        if (_opaque.Ready && _cutout.Ready) return true;
+        log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
+        _broken = true;
+        return false;
+    }
+
+    // ------------------------------------------------------------------ one camera
+
+    private void DrawCamera(World world, Camera camera, int screenWidth, int screenHeight)
+    {
+        RenderSettings settings = world.RenderSettings;
+        Rect pixels = camera.PixelRectOn(screenWidth, screenHeight);
+        PrepareFrame(camera, pixels, settings);
+        Clear(camera, pixels, screenWidth, screenHeight);
+
+        int fbWidth = Rlgl.GetFramebufferWidth(), fbHeight = Rlgl.GetFramebufferHeight();
+        float sx = fbWidth / (float)Math.Max(1, screenWidth), sy = fbHeight / (float)Math.Max(1, screenHeight);
+        Rlgl.Viewport((int)(pixels.X * sx), (int)(fbHeight - pixels.YMax * sy), (int)(pixels.Width * sx), (int)(pixels.Height * sy));
+
+        Collect(settings.Registry);
+        _particles.Build(settings.Registry, _frame, _gpu, _softDisc, _white);
+        LastDrawCount += _opaqueCount + _blendCount + (_particles.QuadCount > 0 ? 1 : 0);
+
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        // Opaque, nearest first so hidden surfaces are rejected before shading.
+        Array.Sort(_opaqueKeys, _opaqueIndex, 0, _opaqueCount);
+        Rlgl.DisableColorBlend();
+        _opaque!.Use();
+        _opaque.SetView(_frame);
+        DrawItems(_opaque, _opaqueIndex, _opaqueCount);
+
+        // Blended, by sorting order, then farthest first; they test depth but do not write it.
+        Array.Sort(_blendKeys, _blendIndex, 0, _blendCount);
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        _cutout!.Use();
+        _cutout.SetView(_frame);
+        DrawItems(_cutout, _blendIndex, _blendCount);
+        _particles.Draw(_cutout);
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawItems(SceneShader shader, int[] order, int count)
+    {
+        uint vao = 0, texture = uint.MaxValue;
+        bool culling = true;
+        Rlgl.ActiveTextureSlot(0);
+        for (int n = 0; n < count; n++)
+        {
+            ref Item item = ref _items[order[n]];
+            if (item.DoubleSided == culling)
+            {
+                culling = !item.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+            if (item.Texture != texture)
+            {
+                texture = item.Texture;
+                Rlgl.EnableTexture(texture);
+            }
+            if (item.Vao != vao)
+            {
+                vao = item.Vao;
+                Rlgl.EnableVertexArray(vao);
+            }
+            shader.SetSurface(item.Color, item.Uv, item.Emission, item.Unlit);
+            shader.SetModel(item.Model, item.NormalScale);
+            Rlgl.DrawVertexArrayElements(0, item.IndexCount, null);
+        }
+        if (!culling) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void PrepareFrame(Camera camera, Rect pixels, RenderSettings settings)
+    {
+        SceneFrame f = _frame;
+        float aspect = pixels.Width / pixels.Height;
+        Transform t = camera.Transform;
+        f.CameraPosition = t.Position;
+        f.CameraRotation = t.Rotation;
+        f.View = Camera.ViewMatrix(f.CameraPosition, f.CameraRotation);
+        f.Projection = camera.ProjectionMatrixFor(aspect);
+        f.Near = camera.NearClip;
+        f.Far = camera.FarClip;
+        f.Orthographic = camera.Orthographic;
+        f.TanHalfY = MathF.Tan(camera.FieldOfView * Mathx.Deg2Rad * 0.5f);
+        f.TanHalfX = f.TanHalfY * aspect;
+        f.SecHalfX = MathF.Sqrt(1f + f.TanHalfX * f.TanHalfX);
+        f.SecHalfY = MathF.Sqrt(1f + f.TanHalfY * f.TanHalfY);
+        f.HalfHeight = camera.OrthographicSize;
+        f.HalfWidth = camera.OrthographicSize * aspect;
+        f.Bend = new Vector2(settings.BendX, settings.BendY) * RenderSettings.BendFactor;
+        f.Ambient = Rgb(settings.AmbientLight);
+        f.Fog = new Vector4(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f, 0f);
+        f.FogColor = Rgb(settings.FogColor);
+        PrepareLights(settings.Registry, f);
+    }
+
+    private static void PrepareLights(RenderRegistry registry, SceneFrame f)
+    {
+        f.LightColor = Vector3.Zero;
+        f.PointCount = 0;
+        bool haveSun = false;
+        Span<float> distances = stackalloc float[SceneShader.MaxPointLights];
+        foreach (Light light in registry.Lights)
+        {
+            if (!light.IsShining) continue;
+            Vector3 color = Rgb(light.Color) * light.Intensity;
+            if (light.Type == LightType.Directional)
+            {
+                if (haveSun) continue;
+                haveSun = true;
+                f.LightDirection = light.Transform.Forward;
+                f.LightColor = color;
+                continue;
+            }
+            Vector3 position = light.Transform.Position;
+            float d = Vector3.DistanceSquared(position, f.CameraPosition);
+            // Keep the nearest few, in order.
+            int at = f.PointCount;
+            while (at > 0 && distances[at - 1] > d) at--;
+            if (at >= SceneShader.MaxPointLights) continue;
+            int last = Math.Min(f.PointCount, SceneShader.MaxPointLights - 1);
+            for (int i = last; i > at; i--)
+            {
+                distances[i] = distances[i - 1];
+                f.PointPositions[i] = f.PointPositions[i - 1];
+                f.PointColors[i] = f.PointColors[i - 1];
+            }
+            distances[at] = d;
+            f.PointPositions[at] = new Vector4(position, MathF.Max(0.01f, light.Range));
+            f.PointColors[at] = color;
+            f.PointCount = Math.Min(f.PointCount + 1, SceneShader.MaxPointLights);
+        }
+    }
+
+    private void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)
+    {
+        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        bool partial = pixels.X > 0f || pixels.Y > 0f || pixels.XMax < screenWidth || pixels.YMax < screenHeight;
+        if (partial) Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        else ClearDepth();
+        if (partial) Raylib.EndScissorMode();
+    }
+
+    /// <summary>Clears depth only: Raylib has no call for it, so ask OpenGL directly (skipped if it cannot be found).</summary>
+    private void ClearDepth()
+    {
+        if (!_glClearLooked)
+        {
+            _glClearLooked = true;
+            foreach (string name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+            {
+                if (!NativeLibrary.TryLoad(name, out IntPtr lib)) continue;
+                if (NativeLibrary.TryGetExport(lib, "glClear", out IntPtr fn))
+                {
+                    _glClear = (delegate* unmanaged<uint, void>)fn;
+                    break;
+                }
+            }
+        }
+        if (_glClear != null)
+        {
+            Rlgl.EnableDepthMask();
+            _glClear(GlDepthBufferBit);
+        }
+    }
+
+    // ------------------------------------------------------------------ gathering what to draw
+
+    private void Collect(RenderRegistry registry)
+    {
+        _itemCount = _opaqueCount = _blendCount = 0;
+        uint white = _gpu.Get(_white);
+
+        Roster<MeshRenderer> meshes = registry.MeshRenderers;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer r = meshes[i];
+            Mesh? mesh = r.Mesh;
+            Material? m = r.DrawMaterial;
+            if (mesh is null || m is null || !r.IsVisible) continue;
+            Matrix4x4 model = r.Transform.LocalToWorldMatrix;
+            if (!Visible(mesh, model, out float depth, out Vector3 normalScale)) continue;
+            GpuMesh? gpu = _gpu.Get(mesh);
+            if (gpu is null) continue;
+            Vector2 offset = m.MainTextureOffset, scale = m.MainTextureScale;
+            ref Item item = ref Next(m.Transparent, depth, r.SortingOrder);
+            item.Model = model;
+            item.NormalScale = normalScale;
+            item.Vao = gpu.Native.VaoId;
+            item.IndexCount = gpu.IndexCount;
+            item.Texture = m.MainTexture is { } tex ? _gpu.Get(tex) : white;
+            item.Color = Rgba(m.Color);
+            item.Uv = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+            item.Emission = Rgb(m.Emission);
+            item.Unlit = m.Unlit;
+            item.DoubleSided = m.DoubleSided;
+        }
+
+        GpuMesh? quad = null;
+        Roster<SpriteRenderer> sprites = registry.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
+        {
+            SpriteRenderer s = sprites[i];
+            if (s.Sprite is null || s.Color.A <= 0f || !s.IsVisible) continue;
+            Matrix4x4 model = QuadModel(s.Transform, s.Size.X, s.Size.Y, 0f, 0f, s.Billboard);
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale)) continue;
+            quad ??= _gpu.Get(Mesh.Quad)!;
+            (Vector2 offset, Vector2 scale) = s.Sprite.UvTransform;
+            if (s.FlipX)
+            {
+                offset.X += scale.X;
+                scale.X = -scale.X;
+            }
+            if (s.FlipY)
+            {
+                offset.Y += scale.Y;
+                scale.Y = -scale.Y;
+            }
+            ref Item item = ref Next(true, depth, s.SortingOrder);
+            SetQuad(ref item, quad, model, normalScale, _gpu.Get(s.Sprite.Texture), s.Color, !s.Lit);
+            item.Uv = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+        }
+
+        Roster<TextMesh> texts = registry.Texts;
+        for (int i = 0; i < texts.Count; i++)
+        {
+            TextMesh t = texts[i];
+            if (t.Color.A <= 0f || !t.IsVisible) continue;
+            GpuLabel? label = _labels.Get(t);
+            if (label is null) continue;
+            float height = t.CharacterSize * label.Lines, width = height * label.Aspect;
+            (float shiftX, float shiftY) = t.AnchorShift;
+            Matrix4x4 model = QuadModel(t.Transform, width, height, shiftX, shiftY, t.Billboard);
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale)) continue;
+            quad ??= _gpu.Get(Mesh.Quad)!;
+            ref Item item = ref Next(true, depth, t.SortingOrder);
+            SetQuad(ref item, quad, model, normalScale, label.Native.Id, t.Color, unlit: true);
+            item.Uv = new Vector4(0f, 0f, 1f, 1f);
+        }
+    }
+
+    private static void SetQuad(ref Item item, GpuMesh quad, in Matrix4x4 model, Vector3 normalScale, uint texture, Color color, bool unlit)
+    {
+        item.Model = model;
+        item.NormalScale = normalScale;
+        item.Vao = quad.Native.VaoId;
+        item.IndexCount = quad.IndexCount;
+        item.Texture = texture;
+        item.Color = Rgba(color);
+        item.Emission = Vector3.Zero;
+        item.Unlit = unlit;
+        item.DoubleSided = true;
+    }
+
+    /// <summary>The unit quad sized and shifted in its own plane, then placed by the object or turned to the camera.</summary>
+    private Matrix4x4 QuadModel(Transform t, float width, float height, float shiftX, float shiftY, bool billboard)
+    {
+        Matrix4x4 shape = Matrix4x4.CreateTranslation(shiftX, shiftY, 0f) * Matrix4x4.CreateScale(width, height, 1f);
+        if (!billboard) return shape * t.LocalToWorldMatrix;
+        return shape * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(_frame.CameraRotation) *
+               Matrix4x4.CreateTranslation(t.Position);
+    }
+
+    private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale)
+    {
+        float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
+        float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
+        float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
+        normalScale = new Vector3(sx > 0f ? 1f / sx : 0f, sy > 0f ? 1f / sy : 0f, sz > 0f ? 1f / sz : 0f);
+        Vector3 center = Vector3.Transform(mesh.BoundsCenter, model);
+        float radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        depth = Vector3.Transform(center, _frame.View).Z;
+        return _frame.SphereVisible(center, radius);
+    }
+
+    private ref Item Next(bool blended, float depth, int sortingOrder)
+    {
+        if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        int index = _itemCount++;
+        int bits = BitConverter.SingleToInt32Bits(MathF.Max(depth, 0f));
+        if (blended)
+        {
+            Grow(ref _blendKeys, ref _blendIndex, _blendCount);
+            // Higher order later; within an order, farther first.
+            _blendKeys[_blendCount] = ((long)(sortingOrder + 0x40000000) << 32) | (uint)(int.MaxValue - bits);
+            _blendIndex[_blendCount++] = index;
+        }
+        else
+        {
+            Grow(ref _opaqueKeys, ref _opaqueIndex, _opaqueCount);
+            _opaqueKeys[_opaqueCount] = bits;
+            _opaqueIndex[_opaqueCount++] = index;
+        }
+        return ref _items[index];
+    }
+
+    private static void Grow(ref long[] keys, ref int[] index, int count)
+    {
+        if (count < keys.Length) return;
+        Array.Resize(ref keys, keys.Length * 2);
+        Array.Resize(ref index, index.Length * 2);
+    }
+
+    private static void Restore()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+    private static Vector4 Rgba(Color c) => new(c.R, c.G, c.B, c.A);
+
+    private static Raylib_cs.Color ToRaylib(Color c) => new(Texture.ToByte(c.R), Texture.ToByte(c.G), Texture.ToByte(c.B), Texture.ToByte(c.A));
 
     public void Dispose()
     {
+        _particles.Dispose();
+        _labels.Dispose();
+        _gpu.Dispose();
+        _opaque?.Dispose();
+        _cutout?.Dispose();
+        _opaque = _cutout = null;
     }
 }

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Skarnwheel.Platform;
+
+/// <summary>
+/// The one scene shader (GLSL 330), in two builds: opaque, and cut-out for alpha-blended things
+/// (only that one discards, so opaque surfaces keep early depth rejection). Matrices are uploaded as
+/// System.Numerics builds them and multiplied as row vectors (v * M) in the shader. The world bend is
+/// applied in camera space, lighting in world space, fog by distance from the camera.
+/// </summary>
+internal sealed unsafe class SceneShader : IDisposable
+{
+    public const int MaxPointLights = Light.MaxPointLights;
+
+    internal const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform vec3 normalScale;
+        uniform vec4 uvTransform;
+        uniform vec2 bend;
+
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec4 fragColor;
+        out float fragDistance;
+
+        void main()
+        {
+            vec4 world = vec4(vertexPosition, 1.0) * matModel;
+            vec4 view = world * matView;
+            fragDistance = length(view.xyz);
+            float depth = max(view.z, 0.0);
+            view.xy += bend * (depth * depth);
+            gl_Position = view * matProjection;
+            fragWorld = world.xyz;
+            fragNormal = (vec4(vertexNormal * normalScale, 0.0) * matModel).xyz;
+            vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
+            // Our texture coordinates start at the bottom of the picture; its rows are stored from the top.
+            fragUv = vec2(uv.x, 1.0 - uv.y);
+            fragColor = vertexColor;
+        }
+        """;
+
+    internal const string FragmentSource = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec4 fragColor;
+        in float fragDistance;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform vec3 ambient;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
+        uniform vec4 fog;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * fragColor * colDiffuse;
+        #ifdef CUTOUT
+            if (base.a < 0.004) discard;
+        #endif
+            vec3 rgb = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                // Our front faces are clockwise on screen, which GL calls back faces.
+                if (gl_FrontFacing) n = -n;
+                vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 toLight = pointPos[i].xyz - fragWorld;
+                    float d = length(toLight);
+                    float fade = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
+                    light += pointColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                }
+                rgb *= light;
+            }
+            rgb += emission;
+            if (fog.z > 0.5)
+            {
+                float visible = clamp((fog.y - fragDistance) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
+                rgb = mix(fogColor, rgb, visible);
+            }
+            finalColor = vec4(rgb, base.a);
+        }
+        """;
+
+    private readonly Shader _shader;
+    private readonly int _model, _view, _projection, _normalScale, _uvTransform, _bend;
+    private readonly int _color, _emission, _unlit, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
+
+    // Last values sent, so a run of things with the same look sends nothing.
+    private Vector4 _lastColor, _lastUv;
+    private Vector3 _lastEmission, _lastNormalScale;
+    private int _lastUnlit;
+    private bool _fresh;
+
+    public SceneShader(bool cutout)
+    {
+        string fragment = cutout ? FragmentSource.Replace("#version 330", "#version 330\n#define CUTOUT") : FragmentSource;
+        _shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        Ready = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        _model = Loc("matModel");
+        _view = Loc("matView");
+        _projection = Loc("matProjection");
+        _normalScale = Loc("normalScale");
+        _uvTransform = Loc("uvTransform");
+        _bend = Loc("bend");
+        _color = Loc("colDiffuse");
+        _emission = Loc("emission");
+        _unlit = Loc("unlit");
+        _ambient = Loc("ambient");
+        _lightDir = Loc("lightDir");
+        _lightColor = Loc("lightColor");
+        _pointPos = Loc("pointPos");
+        _pointColor = Loc("pointColor");
+        _pointCount = Loc("pointCount");
+        _fog = Loc("fog");
+        _fogColor = Loc("fogColor");
+    }
+
+    /// <summary>False when the driver refused the program (Raylib then hands back its default shader).</summary>
+    public bool Ready { get; }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    public void Use()
+    {
+        Rlgl.EnableShader(_shader.Id);
+        _fresh = true;
+    }
+
+    /// <summary>What stays the same for everything one camera draws.</summary>
+    public void SetView(in SceneFrame frame)
+    {
+        Rlgl.SetUniformMatrix(_view, frame.View);
+        Rlgl.SetUniformMatrix(_projection, frame.Projection);
+        Vector2 bend = frame.Bend;
+        Set2(_bend, bend);
+        Set3(_ambient, frame.Ambient);
+        Set3(_lightDir, frame.LightDirection);
+        Set3(_lightColor, frame.LightColor);
+        fixed (Vector4* p = frame.PointPositions) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
+        fixed (Vector3* c = frame.PointColors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, MaxPointLights);
+        int count = frame.PointCount;
+        Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        Vector4 fog = frame.Fog;
+        Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
+        Set3(_fogColor, frame.FogColor);
+        _fresh = true;
+    }
+
+    public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit)
+    {
+        if (_fresh || color != _lastColor) Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
+        if (_fresh || uvTransform != _lastUv) Rlgl.SetUniform(_uvTransform, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
+        if (_fresh || emission != _lastEmission) Set3(_emission, emission);
+        int u = unlit ? 1 : 0;
+        if (_fresh || u != _lastUnlit) Rlgl.SetUniform(_unlit, &u, (int)ShaderUniformDataType.Int, 1);
+        _lastColor = color;
+        _lastUv = uvTransform;
+        _lastEmission = emission;
+        _lastUnlit = u;
+        if (_fresh) _lastNormalScale = new Vector3(float.NaN);
+        _fresh = false;
+    }
+
+    public void SetModel(in Matrix4x4 model, Vector3 normalScale)
+    {
+        Rlgl.SetUniformMatrix(_model, model);
+        if (normalScale != _lastNormalScale)
+        {
+            Set3(_normalScale, normalScale);
+            _lastNormalScale = normalScale;
+        }
+    }
+
+    private static void Set2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
+    private static void Set3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
+
+    public void Dispose()
+    {
+        if (Ready) Raylib.UnloadShader(_shader);
+    }
+}
+
+/// <summary>What one camera's drawing shares: matrices, bend, lights and fog.</summary>
+internal sealed class SceneFrame
+{
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 CameraPosition;
+    public Quaternion CameraRotation;
+    public Vector2 Bend;
+    public Vector3 Ambient;
+    public Vector3 LightDirection = new(0f, -1f, 0f);
+    public Vector3 LightColor;
+    public readonly Vector4[] PointPositions = new Vector4[SceneShader.MaxPointLights];
+    public readonly Vector3[] PointColors = new Vector3[SceneShader.MaxPointLights];
+    public int PointCount;
+    public Vector4 Fog;
+    public Vector3 FogColor;
+
+    // Culling: the view volume in camera space.
+    public float Near, Far, TanHalfX, TanHalfY, SecHalfX, SecHalfY, HalfWidth, HalfHeight;
+    public bool Orthographic;
+
+    /// <summary>False when a sphere (centre in world space) lies wholly outside the bent view volume.</summary>
+    public bool SphereVisible(Vector3 worldCenter, float radius)
+    {
+        Vector3 v = Vector3.Transform(worldCenter, View);
+        if (v.Z + radius < Near || v.Z - radius > Far) return false;
+        float depth = MathF.Max(v.Z, 0f);
+        float x = v.X + Bend.X * depth * depth, y = v.Y + Bend.Y * depth * depth;
+        if (Orthographic) return MathF.Abs(x) - HalfWidth <= radius && MathF.Abs(y) - HalfHeight <= radius;
+        // Outside a side plane through the eye by more than the radius: (|x| − z·tan) > r·sec.
+        if (MathF.Abs(x) - v.Z * TanHalfX > radius * SecHalfX) return false;
+        if (MathF.Abs(y) - v.Z * TanHalfY > radius * SecHalfY) return false;
+        return true;
+    }
+}
