@@ -9,6 +9,7 @@ namespace Skarnwheel.Platform.UI;
 public sealed class CanvasGroup : Behaviour
 {
     private float _alpha = 1f;
+    private RectTransform? _rect;
 
     public float Alpha { get => _alpha; set => _alpha = float.IsNaN(value) ? 0f : Mathx.Clamp01(value); }
 
@@ -19,4 +20,6 @@ public sealed class CanvasGroup : Behaviour
     public bool BlocksRaycasts { get; set; } = true;
 
     public bool IgnoreParentGroups { get; set; }
+
+    public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 }

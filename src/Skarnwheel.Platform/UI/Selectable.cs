@@ -6,6 +6,7 @@ namespace Skarnwheel.Platform.UI;
 public abstract class Selectable : Behaviour
 {
     private Graphic? _targetGraphic;
+    private RectTransform? _rect;
 
     /// <summary>False makes the control ignore the pointer and its keys, and shows the disabled tint.</summary>
     public bool Interactable { get; set; } = true;
@@ -22,6 +23,8 @@ public abstract class Selectable : Behaviour
     }
 
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
+
+    public RectTransform RectTransform => _rect ??= GameObject.GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 
     /// <summary>The pointer is over the control (or over a graphic of its own beneath no other control).</summary>
     public bool IsHovered { get; internal set; }

@@ -114,7 +114,7 @@ public sealed class Slider : Selectable
     internal override void PointerDragged(Vector2 screenPoint)
     {
         if (!IsInteractable()) return;
-        UiRect area = (DragArea ?? GetComponent<RectTransform>())?.ScreenRect ?? default;
+        UiRect area = (DragArea ?? RectTransform).ScreenRect;
         float t = Vertical
             ? area.Height <= 0f ? 0f : (screenPoint.Y - area.Y) / area.Height
             : area.Width <= 0f ? 0f : (screenPoint.X - area.X) / area.Width;

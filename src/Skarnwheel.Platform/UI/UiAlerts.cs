@@ -89,7 +89,7 @@ public sealed class UiAlerts : IAlerts
         Dialog dialog = Open(Kind.Alert, title ?? "", message ?? "", ButtonFooter);
         Button ok = Ui.Button(dialog.Box, "Button",
             string.IsNullOrEmpty(buttonText) ? "OK" : buttonText, null, 220f, 64f);
-        ok.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, 0f, 24f, 220f, 64f);
+        ok.RectTransform.Anchor(UiAnchor.Bottom, 0f, 24f, 220f, 64f);
         ok.OnClick.AddListener(() => Close(dialog));
         dialog.Buttons.Add(ok);
     }
@@ -148,11 +148,11 @@ public sealed class UiAlerts : IAlerts
         Dialog dialog = Open(Kind.Review, title ?? "", message ?? "", ButtonFooter);
         Image box = dialog.Box;
         Button rate = Ui.Button(box, "Rate", "Rate", null, 200f, 64f);
-        rate.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, -115f, 24f, 200f, 64f);
+        rate.RectTransform.Anchor(UiAnchor.Bottom, -115f, 24f, 200f, 64f);
         rate.TargetGraphic!.Color = UiStyle.AccentColor;
         rate.GetComponentInChildren<Text>()!.Color = new Color(0.1f, 0.08f, 0.02f);
         Button later = Ui.Button(box, "Later", "Later", null, 200f, 64f);
-        later.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, 115f, 24f, 200f, 64f);
+        later.RectTransform.Anchor(UiAnchor.Bottom, 115f, 24f, 200f, 64f);
         rate.OnClick.AddListener(() =>
         {
             _world.Settings.SetInt(REVIEW_DONE, 1);

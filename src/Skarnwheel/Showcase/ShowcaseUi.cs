@@ -62,12 +62,12 @@ public static class ShowcaseUi
         Button alert = Ui.Button(panel, "AlertButton", "Show alert", () =>
             world.Devices.Alerts.ShowAlert("Skarnwheel", "This is an in-window alert. Press Enter, Escape or the button to close it.", "Ok!"));
         alert.Shortcut = Key.F;
-        alert.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 20f, 20f, 180f, 64f);
+        alert.RectTransform.Anchor(UiAnchor.TopLeft, 20f, 20f, 180f, 64f);
 
         Button charge = Ui.Button(panel, "ChargeButton", "Hold: charge", null, 180f, 64f, 26f);
         charge.Shortcut = Key.Space;
         charge.TargetGraphic!.Color = new Color(0.85f, 0.35f, 0.15f);
-        charge.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopRight, 20f, 20f, 180f, 64f);
+        charge.RectTransform.Anchor(UiAnchor.TopRight, 20f, 20f, 180f, 64f);
 
         Image chargeTrack = Ui.Image(panel, "ChargeTrack", UiStyle.TrackColor, 380f, 16f);
         chargeTrack.CornerRadius = 8f;
@@ -78,16 +78,16 @@ public static class ShowcaseUi
         chargeFill.FillAmount = 0f;
 
         Toggle fader = Ui.Toggle(panel, "FaderToggle", "Show the fading card", isOn: true);
-        fader.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 20f, 140f, 380f, 48f);
+        fader.RectTransform.Anchor(UiAnchor.TopLeft, 20f, 140f, 380f, 48f);
 
         Text sliderLabel = Ui.Text(panel, "SliderLabel", "Gauge speed", 24f, UiAnchor.Left);
         sliderLabel.RectTransform.Anchor(UiAnchor.TopLeft, 20f, 210f, 380f, 30f);
         Slider speed = Ui.Slider(panel, "SpeedSlider", 0f, 2f, 0.6f);
-        speed.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 30f, 260f, 360f, 24f);
+        speed.RectTransform.Anchor(UiAnchor.TopLeft, 30f, 260f, 360f, 24f);
 
         // A card that fades in and out through its canvas group.
         CanvasGroup card = Ui.Group(canvas, "FadingCard");
-        card.GetComponent<RectTransform>()!.Anchor(UiAnchor.Bottom, 0f, 40f, 380f, 110f);
+        card.RectTransform.Anchor(UiAnchor.Bottom, 0f, 40f, 380f, 110f);
         card.BlocksRaycasts = false;
         Image cardBack = Ui.Panel(card, "Back", new Color(0.2f, 0.1f, 0.35f, 0.9f));
         cardBack.CornerRadius = 20f;

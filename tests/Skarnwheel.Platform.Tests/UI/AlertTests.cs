@@ -6,7 +6,7 @@ namespace Skarnwheel.Platform.Tests.UI;
 
 public class AlertTests
 {
-    private static Vector2 CenterOf(Button button) => button.GetComponent<RectTransform>()!.ScreenRect.Center;
+    private static Vector2 CenterOf(Button button) => button.RectTransform.ScreenRect.Center;
 
     private static void ClickAt(UiFixture f, Vector2 p) => f.Click(p.X, p.Y);
 

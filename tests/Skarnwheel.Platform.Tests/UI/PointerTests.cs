@@ -189,7 +189,7 @@ public class PointerTests
         Canvas canvas = Ui.Canvas(f.World);
         var changes = new List<bool>();
         Toggle toggle = Ui.Toggle(canvas, "optOut", "Opt out", isOn: false, onChanged: changes.Add);
-        toggle.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 0, 0, 300, 50);
+        toggle.RectTransform.Anchor(UiAnchor.TopLeft, 0, 0, 300, 50);
         f.Run();
         Assert.False(toggle.CheckMark!.Enabled);
 
@@ -214,7 +214,7 @@ public class PointerTests
         Canvas canvas = Ui.Canvas(f.World);
         Slider slider = Ui.Slider(canvas, "slider");
         slider.Direction = direction;
-        slider.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 100, 100, 200, 100);
+        slider.RectTransform.Anchor(UiAnchor.TopLeft, 100, 100, 200, 100);
         f.Run();
 
         f.PointerDown(x, y);
@@ -229,7 +229,7 @@ public class PointerTests
         var values = new List<float>();
         Slider slider = Ui.Slider(canvas, "volume", 0, 10, 0, values.Add);
         slider.WholeNumbers = true;
-        slider.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, 100, 100, 200, 20);
+        slider.RectTransform.Anchor(UiAnchor.TopLeft, 100, 100, 200, 20);
         f.Run();
 
         f.PointerDown(163, 110);             // 0.315 of the way: 3.15 rounds to 3

@@ -77,7 +77,7 @@ internal sealed class UiFixture
     public Button ButtonAt(Component parent, string name, float x, float y, float width = 100f, float height = 50f)
     {
         Button b = Ui.Button(parent, name, name);
-        b.GetComponent<RectTransform>()!.Anchor(UiAnchor.TopLeft, x, y, width, height);
+        b.RectTransform.Anchor(UiAnchor.TopLeft, x, y, width, height);
         return Record(b);
     }
 
