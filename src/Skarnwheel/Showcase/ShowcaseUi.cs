@@ -22,7 +22,9 @@ public static class ShowcaseUi
         subtitle.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
         subtitle.RectTransform.Anchor(UiAnchor.TopLeft, 32f, 92f, 600f, 34f);
         Text small = Ui.Text(canvas, "Small", "Hold Space to charge, F for an alert, drag the slider.", 18f, UiAnchor.TopLeft);
-        small.Color = new Color(0.85f, 0.9f, 1f, 0.9f);
+        small.Color = new Color(0.92f, 0.95f, 1f);
+        small.ShadowColor = new Color(0f, 0f, 0f, 0.75f);
+        small.ShadowOffset = new Vector2(1.5f, 1.5f);
         small.RectTransform.Anchor(UiAnchor.TopLeft, 34f, 130f, 640f, 24f);
 
         Text coins = Ui.Text(canvas, "Coins", "0", 44f, UiAnchor.Right);
