@@ -1,11 +1,14 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Skarnwheel.Platform;
 
 /// <summary>
 /// Sequential impulses over the step's contact points. Velocities get the bounce and friction;
 /// sinking is undone through separate push-out velocities that move the body without adding
-/// energy, so resting bodies stay still instead of jittering.
+/// energy, so resting bodies stay still instead of jittering. Each pair's impulses are kept for
+/// the next step and applied up front (warm starting), so stacks carry their weight at once.
 /// </summary>
 internal sealed class ContactSolver
 {
@@ -21,16 +24,28 @@ internal sealed class ContactSolver
     /// <summary>Closing speeds below this do not bounce, which lets bodies come to rest.</summary>
     public const float BounceThreshold = 1f;
 
+    /// <summary>How far a contact point may drift between steps and still count as the same point.</summary>
+    public const float WarmMatchDistance = 0.05f;
+
     private Constraint[] _constraints = new Constraint[64];
     private int _count;
+    private readonly Dictionary<long, WarmStart> _warm = new();
+    private readonly List<long> _stale = new();
+    private int _stamp;
 
     public int Count => _count;
 
-    public void Clear() => _count = 0;
+    public void Clear()
+    {
+        _count = 0;
+        _stamp++;
+    }
 
     public ref Constraint this[int index] => ref _constraints[index];
 
-    public void Add(Rigidbody a, Rigidbody? b, Vector3 point, Vector3 normal, float separation, float friction, float bounciness, int touch, float dt)
+    /// <summary>A contact point of a pair (by collider pair key).</summary>
+    public void Add(Rigidbody a, Rigidbody? b, Vector3 point, Vector3 normal, float separation, float friction, float bounciness,
+        int touch, float dt, long pair)
     {
         if (_count == _constraints.Length) Array.Resize(ref _constraints, _count * 2);
         ref Constraint c = ref _constraints[_count];
@@ -52,10 +67,64 @@ internal sealed class ContactSolver
 
         float closing = Vector3.Dot(RelativeVelocity(a, b, c.RA, c.RB), normal);
         c.InitialNormalSpeed = closing;
-        // Apart: let it close the gap this step and no more. Touching: bounce if it came in fast.
-        if (separation > 0f) c.TargetSpeed = -separation / dt;
-        else c.TargetSpeed = closing < -BounceThreshold ? -bounciness * closing : 0f;
+        // Apart: let it close the gap this step and no more. Touching, or about to touch this step:
+        // bounce if it comes in fast (else the gap-closing step would eat the bounce).
+        float gapSpeed = separation > 0f ? -separation / dt : 0f;
+        bool arrives = closing < gapSpeed;
+        c.TargetSpeed = arrives && closing < -BounceThreshold ? -bounciness * closing : gapSpeed;
+        c.Pair = pair;
+        c.Point = point;
+
+        // Start from the impulse of last step's point of this pair at the same place, if any.
+        if (separation <= PhysicsWorld.ContactOffset && _warm.TryGetValue(pair, out WarmStart warm) && warm.Stamp == _stamp - 1)
+        {
+            int match = -1;
+            float nearest = WarmMatchDistance * WarmMatchDistance;
+            for (int i = 0; i < warm.Count; i++)
+            {
+                float d = Vector3.DistanceSquared(warm.Points[i], point);
+                if (d < nearest && (warm.Used & (1 << i)) == 0)
+                {
+                    nearest = d;
+                    match = i;
+                }
+            }
+            if (match >= 0)
+            {
+                // Each old point lends its impulse once, or doubled points would double the push.
+                _warm[pair] = warm with { Used = warm.Used | (1 << match) };
+                c.NormalImpulse = warm.Impulses[match * 3];
+                c.TangentImpulse1 = warm.Impulses[match * 3 + 1];
+                c.TangentImpulse2 = warm.Impulses[match * 3 + 2];
+            }
+        }
         _count++;
+    }
+
+    /// <summary>Keeps this step's impulses for the next and forgets pairs that no longer touch.</summary>
+    private void StoreImpulses()
+    {
+        for (int i = 0; i < _count; i++)
+        {
+            ref Constraint c = ref _constraints[i];
+            ref WarmStart warm = ref CollectionsMarshal.GetValueRefOrAddDefault(_warm, c.Pair, out _);
+            if (warm.Stamp != _stamp)
+            {
+                warm.Stamp = _stamp;
+                warm.Count = 0;
+                warm.Used = 0;
+            }
+            if (warm.Count == ContactPoints.Capacity) continue;
+            int k = warm.Count++;
+            warm.Points[k] = c.Point;
+            warm.Impulses[k * 3] = c.NormalImpulse;
+            warm.Impulses[k * 3 + 1] = c.TangentImpulse1;
+            warm.Impulses[k * 3 + 2] = c.TangentImpulse2;
+        }
+        _stale.Clear();
+        foreach (KeyValuePair<long, WarmStart> entry in _warm)
+            if (entry.Value.Stamp != _stamp) _stale.Add(entry.Key);
+        foreach (long key in _stale) _warm.Remove(key);
     }
 
     private static float InverseEffectiveMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 n)
@@ -100,6 +169,12 @@ internal sealed class ContactSolver
 
     public void Solve(float dt)
     {
+        // Warm start only once every target is set from the velocities the step began with.
+        for (int i = 0; i < _count; i++)
+        {
+            ref Constraint c = ref _constraints[i];
+            Apply(c.A, c.B, c.RA, c.RB, c.Normal * c.NormalImpulse + c.Tangent1 * c.TangentImpulse1 + c.Tangent2 * c.TangentImpulse2);
+        }
         for (int iteration = 0; iteration < VelocityIterations; iteration++)
         {
             for (int i = 0; i < _count; i++)
@@ -139,6 +214,7 @@ internal sealed class ContactSolver
                 ApplyPseudo(c.A, c.B, c.RA, c.RB, c.Normal * (c.PushImpulse - previous));
             }
         }
+        StoreImpulses();
     }
 
     internal struct Constraint
@@ -154,5 +230,28 @@ internal sealed class ContactSolver
         public float InitialNormalSpeed;
         public float NormalImpulse, TangentImpulse1, TangentImpulse2, PushImpulse;
         public int Touch;
+        public long Pair;
+        public Vector3 Point;
+    }
+
+    private struct WarmStart
+    {
+        public int Stamp;
+        public int Count;
+        public int Used;
+        public PointSet Points;
+        public ImpulseTriples Impulses;
+    }
+
+    [InlineArray(ContactPoints.Capacity)]
+    private struct PointSet
+    {
+        private Vector3 _element;
+    }
+
+    [InlineArray(ContactPoints.Capacity * 3)]
+    private struct ImpulseTriples
+    {
+        private float _element;
     }
 }

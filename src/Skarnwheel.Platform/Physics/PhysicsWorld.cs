@@ -414,8 +414,9 @@ public sealed class PhysicsWorld
         Vector3 relative = a.Velocity - (cb.Body?.Velocity ?? Vector3.Zero);
         int touch = _touches.Count;
         _touches.Add(new Touch { A = ca, B = cb, RelativeVelocity = relative });
+        long pair = ContactReports.Key(ca, cb);
         for (int i = 0; i < _points.Count; i++)
-            _solver.Add(a, b, _points.Point[i], _points.Normal[i], _points.Separation[i], Friction, Bounciness, touch, dt);
+            _solver.Add(a, b, _points.Point[i], _points.Normal[i], _points.Separation[i], Friction, Bounciness, touch, dt, pair);
     }
 
     private static bool BoundsNear(in WorldShape a, in WorldShape b, float margin) =>
