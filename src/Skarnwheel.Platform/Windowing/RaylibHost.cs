@@ -39,6 +39,8 @@ public static class RaylibHost
     /// <summary>Longest frame time handed to the world, so a stall (a dragged window) is not a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    internal const string NoWindow = "no window can be opened: no display (run in a desktop session or under xvfb-run, or use --headless)";
+
     /// <summary>Opens the window, runs until it is closed, the world quits or the frames are done; returns the frames run.</summary>
     public static int Run(World world, WindowOptions options)
     {
@@ -46,13 +48,18 @@ public static class RaylibHost
         ArgumentNullException.ThrowIfNull(options);
         if (options.Frames < 1) throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "frames must be at least 1");
 
+        // Without a display the native window layer fails badly; say why in one line instead.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException(NoWindow);
+
         SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
         Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
         if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
         SetConfigFlags(flags);
         InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
         if (!IsWindowReady())
-            throw new InvalidOperationException("no window could be opened (no display? run under a desktop or xvfb-run, or use --headless)");
+            throw new InvalidOperationException(NoWindow);
 
         IAudioOutput previousAudio = world.Devices.Audio;
         RaylibAudio? audio = null;
