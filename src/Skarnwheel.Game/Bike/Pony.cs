@@ -1,0 +1,325 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// The player's bike: its contacts with obstacles, enemies, coins and fuel, the rider's gun, the
+/// missile and grenade launches, the laser energy drain, the crash and the refresh of the damage
+/// views. One per game scene, reachable through <see cref="Instance"/>. Steering is the run
+/// controller's; the bike only adds forces.
+/// </summary>
+public sealed class Pony : Behaviour
+{
+    public const string SHOOT = "Shoot";
+
+    /// <summary>A gun step happens at most this often.</summary>
+    public const float GunStepSeconds = 0.03f;
+
+    /// <summary>A press of a single-shot weapon fires this long.</summary>
+    public const float SingleShotSeconds = 0.2f;
+
+    /// <summary>Laser energy burnt per second while a laser is fitted.</summary>
+    public const float LazerDrainPerSecond = 0.05f;
+
+    public const float CrashHealth = 0.2f;
+    public const float SmokeHealth = 0.4f;
+
+    /// <summary>The first and last of the eleven gun rays along the diagonal through the body.</summary>
+    public const int FirstRay = -6;
+    public const int LastRay = 4;
+
+    // Scene references, set by the scene builder.
+    public GameController? _gameController;
+    public GameUIView? _gameView;
+    /// <summary>Not read by the bike.</summary>
+    public Template? _musicPrefab;
+    public Rigidbody? _rigidBody;
+    private bool _shooting;
+    // The rider weapons view (found at late start) and the rider sounds join when they exist.
+    private float _lastImpactTime;
+    public GameObject? _darkSmoke;
+    public static Pony? Instance;
+    public Transform? _grenadePos;
+    private float _healthCached = 1f;
+
+    internal static void ResetStatics() => Instance = null;
+
+    /// <summary>True from a press of the shoot control until the weapon stops.</summary>
+    public bool IsShooting => _shooting;
+
+    /// <summary>The last combined health the bike read; decides the crash and the smoke.</summary>
+    public float HealthCached => _healthCached;
+
+    /// <summary>"Shoot" followed by the active weapon's category; no part of the game reads it.</summary>
+    public string ShootAnimationName => SHOOT + WeaponsModel.GetWeaponsCategory(GameModel.ActiveWeapon);
+
+    private GameController? Controller => _gameController ?? GameController.Instance;
+    private GameUIView? View => _gameView ?? GameUIView.Instance;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        _darkSmoke?.SetActive(false);
+        GameModel.Player = GameObject;
+        Invoke(LateStart, 0.01f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    private void LateStart()
+    {
+        FindRiderWeaponsView();
+        RefreshShieldView();
+    }
+
+    protected override void Update()
+    {
+        if (!GameModel.GameStarted) return;
+        float dt = Time.DeltaTime;
+
+        if (GameModel.GameOver)
+        {
+            // Tumbles backwards for as long as the scene lasts; a crash has released the constraints.
+            _rigidBody?.AddForce(new Vector3(0f, 0f, -1000f * dt));
+            _rigidBody?.AddTorque(new Vector3(100f * dt, -100f * dt, 100f * dt));
+            return;
+        }
+
+        if (GameModel.HasLazer || GameModel.HasRotatingLazer) DrainLazerEnergy(dt);
+
+        _rigidBody?.AddForce(new Vector3(0f, 0.1f * dt, 0f));
+
+        if (!_shooting) return;
+        GunStep(dt);
+    }
+
+    private void DrainLazerEnergy(float dt)
+    {
+        GameModel.LazerEnergy -= LazerDrainPerSecond * dt;
+        if (GameModel.LazerEnergy < 0f)
+        {
+            GameModel.HasLazer = false;
+            GameModel.HasRotatingLazer = false;
+            RefreshLazerViews();
+            SetLazerEnergyIndicatorActive(false);
+        }
+        else
+        {
+            UpdateLazerEnergyIndicator();
+        }
+    }
+
+    // Damage is the weapon's damage per second times this frame's length, dealt at most once every
+    // 0.03 s: below 30 frames per second of frame time only some frames deal it.
+    private void GunStep(float dt)
+    {
+        float now = Time.TimeSinceLevelLoad;
+        if (_lastImpactTime >= now - GunStepSeconds) return;
+
+        RoadDamageItem? target = CarsInFront();
+        if (target is not null)
+        {
+            WeaponTypes weapon = GameModel.ActiveWeapon;
+            if (WeaponsModel.WeaponHasBulletImpacts(weapon))
+                GameFactory.CreateBulletImpactCar(target.Transform.Position + new Vector3(0f, 0.15f, -0.15f), Transform.Rotation);
+            target._health -= WeaponsModel.DamageOf(weapon) * dt;
+            if (target._health < 0f) target.OnNoHealth();
+        }
+        _lastImpactTime = now;
+    }
+
+    /// <summary>The road item the gun would hit now: the first of eleven rays along a diagonal through the body that meets one.</summary>
+    public RoadDamageItem? CarsInFront()
+    {
+        float range = WeaponsModel.RangeOf(GameModel.ActiveWeapon);
+        float z = BodyPosition().Z;
+        Vector3 forward = Transform.Forward;
+        RoadDamageItem? found = null;
+        for (int k = FirstRay; k <= LastRay && found is null; k++)
+        {
+            Vector3 body = BodyPosition();
+            var origin = new Vector3(body.X + 0.1f * k, body.Y + 0.1f * k, z);
+            if (!CastGunRay(origin, forward, range, out GameObject? hitObject)) continue;
+            if (hitObject.CompareTag("Obstacle") || hitObject.CompareTag("Enemy")) found = hitObject.GetComponent<RoadDamageItem>();
+        }
+        if (found is not null && !found.Enabled) return null;
+        return found;
+    }
+
+    private Vector3 BodyPosition() => (_rigidBody is not null ? _rigidBody.Transform : Transform).Position;
+
+    // A ray reports only the nearest solid collider; one starting inside the bike's own body does
+    // not see that body.
+    private bool CastGunRay(Vector3 origin, Vector3 direction, float range, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out GameObject? hitObject)
+    {
+        hitObject = null;
+        if (range <= 0f) return false;
+        if (!World.Physics.Raycast(origin, direction, out RaycastHit hit, range)) return false;
+        hitObject = hit.Collider?.GameObject;
+        return hitObject is not null;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => OnContact(other);
+
+    /// <summary>Another collider entered the bike's trigger volume: decided by the touched object's tag.</summary>
+    internal void OnContact(Collider other)
+    {
+        GameObject touched = other.GameObject;
+        // Already taken this frame (a coin with two colliders, or touching two of the bike's).
+        if (touched.IsDestroying) return;
+
+        bool obstacle = touched.CompareTag("Obstacle");
+        if (obstacle || touched.CompareTag("Enemy"))
+        {
+            GameModel.DecreaseHealth(Random.Value * (obstacle ? 4f : 2f));
+            _healthCached = GameModel.CombinedHealth();
+            // The boost's extra hit counts only from the next contact on.
+            if (GameModel.BoostActive) GameModel.DecreaseHealth(Random.Value * 4f);
+            GameFactory.CreateGameObject("ImpactFx", touched.Transform.Position);
+            RefreshHealthIndicator();
+            GameFactory.CreateRandomCrashSound(Transform.Position);
+            if (_healthCached < CrashHealth) Crash();
+        }
+        if (touched.CompareTag("Coin"))
+        {
+            int amount = Random.Range(10, 50);
+            GameModel.CollectedCoins += amount;
+            StoreRegistry.Coins += amount;
+            ShowCoinsFlyingIn(amount);
+            Vector3 at = touched.Transform.Position;
+            GameFactory.CreateGameObject("CashParticles", at);
+            GameFactory.CreateGameObject("CoinSound", at);
+            Destroy(touched);
+        }
+        if (touched.CompareTag("Fuel"))
+        {
+            GameModel.Fuel = 1f;
+            Vector3 at = touched.Transform.Position;
+            GameFactory.CreateGameObject("FuelParticles", at);
+            GameFactory.CreateGameObject("FuelSound", at);
+            Destroy(touched);
+        }
+    }
+
+    /// <summary>Ends the run in a crash: the run controller is told, the body is let go and thrown.</summary>
+    public void Crash()
+    {
+        GameModel.NeedResetPowerups = true;
+        Controller?.OnGameOver();
+        if (_rigidBody is not null)
+        {
+            _rigidBody.Constraints = RigidbodyConstraints.None;
+            _rigidBody.AddForce(new Vector3(0f, -100f, 0f));
+            _rigidBody.AddTorque(new Vector3(100f, -100f, 0f));
+        }
+        SwitchToCrashCamera();
+        GameFactory.CreateRandomCrashSound(Transform.Position);
+    }
+
+    /// <summary>Re-reads the combined health and refreshes the smoke, the rider's and the bike's damage views and the shield.</summary>
+    public void UpdateDamageView()
+    {
+        _healthCached = GameModel.CombinedHealth();
+        _darkSmoke?.SetActive(_healthCached < SmokeHealth && GameModel.Fuel > 0f);
+        StickmanDamageParts.Instance?.UpdateDamage();
+        RefreshShieldView();
+        BikeDamage.Instance?.UpdateDamage(_healthCached);
+    }
+
+    /// <summary>The shoot control's press: a missile volley if any are held, then the rider's weapon.</summary>
+    public void ShootShart()
+    {
+        if (GameModel.Missiles >= 1)
+        {
+            ShootMissiles();
+            GameModel.Missiles -= 1;
+            RefreshMissileRackView();
+        }
+        WeaponTypes weapon = GameModel.ActiveWeapon;
+        if (weapon == WeaponTypes.None && GameModel.Missiles <= 0) HideShootButton();
+        if (weapon == WeaponTypes.None) return;
+
+        _shooting = true;
+        PlayRiderShotSound(weapon);
+        SetRiderWeaponFiring(true, weapon);
+
+        // A stop still pending from an earlier single shot must not cut this press short.
+        CancelInvoke(ShootStop);
+        WeaponCategory category = WeaponsModel.GetWeaponsCategory(weapon);
+        if (category is WeaponCategory.Pistol or WeaponCategory.Rifle) Invoke(ShootStop, SingleShotSeconds);
+    }
+
+    /// <summary>Stops the rider's weapon: the control's release, the end of a single shot, a weapon pickup.</summary>
+    public void ShootStop()
+    {
+        _shooting = false;
+        SetRiderWeaponFiring(false, GameModel.ActiveWeapon);
+    }
+
+    /// <summary>Launches one missile volley from the bike.</summary>
+    public void ShootMissiles()
+    {
+        GameObject? volley = GameFactory.CreateGameObject("Game/TopMissiles", Transform.Position);
+        if (volley is null) return;
+        volley.Transform.LocalScale = new Vector3(0.1f);
+        volley.Transform.EulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>The grenade control: throws one grenade forwards with a random sideways push and spin.</summary>
+    public void OnButtonGrenade()
+    {
+        Vector3 from = (_grenadePos ?? Transform).Position;
+        GameObject? grenade = GameFactory.CreateGameObject("Game/Grenade", from);
+        if (grenade is not null)
+        {
+            grenade.Transform.Rotation = Transform.Rotation;
+            Rigidbody? body = grenade.GetComponent<Rigidbody>();
+            if (body is not null)
+            {
+                body.AddForce(grenade.Transform.Forward * 500f);
+                int sideways = Random.Range(-60, 60);
+                body.AddForce(new Vector3(sideways, 0f, 0f));
+                float spin = Random.Value;
+                body.AddTorque(Vector3.One * spin * 1000f);
+            }
+        }
+        GameModel.GrenadeCount -= 1;
+        GameModel.OnGrenadeCountChangedInvoke();
+    }
+
+    // ------------------------------------------------------------------ views of other parts
+    // Each of these is where a view that has not landed yet joins: the rider weapons view and
+    // sounds, the powerup views and the HUD's shoot, laser, coin and camera controls.
+
+    private void FindRiderWeaponsView() { }
+
+    private void PlayRiderShotSound(WeaponTypes weapon) => _ = weapon;
+
+    private void SetRiderWeaponFiring(bool isFiring, WeaponTypes weapon)
+    {
+        _ = isFiring;
+        _ = weapon;
+    }
+
+    private void RefreshShieldView() { }
+
+    private void RefreshLazerViews() { }
+
+    private void RefreshMissileRackView() { }
+
+    private void RefreshHealthIndicator() { }
+
+    private void SetLazerEnergyIndicatorActive(bool active) => _ = active;
+
+    private void UpdateLazerEnergyIndicator() { }
+
+    private void ShowCoinsFlyingIn(int amount) => _ = amount;
+
+    private void HideShootButton() { }
+
+    private void SwitchToCrashCamera() { }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game.Tests;
+
+/// <summary>
+/// A game test world with the bike's content registered and the player's bike in a scene, and
+/// helpers to put things in front of it or against it.
+/// </summary>
+internal sealed class BikeTestKit
+{
+    public const string SceneName = "BikeTest";
+
+    public BikeTestKit(bool loadBike = true)
+    {
+        // The bike's own statics, until the shared reset takes them in.
+        WeaponsModel.ResetStatics();
+        Pony.ResetStatics();
+        BikeDamage.ResetStatics();
+        StickmanDamageParts.ResetStatics();
+
+        BikesContent.Register(T.Templates);
+        BikeEffectsContent.Register(T.Templates);
+        T.Scenes.Register(SceneName, w => BikesContent.BuildPlayerBike(w, Vector3.Zero));
+        // As the run controller does first in every run scene.
+        GameModel.StartGame();
+        if (!loadBike) return;
+        T.LoadScene(SceneName);
+        T.RunFrames(2);
+    }
+
+    public GameTestWorld T { get; } = new();
+    public World World => T.World;
+    public ScriptedRandom Random => T.Random;
+
+    public Pony Bike => Pony.Instance ?? throw new InvalidOperationException("no bike");
+    public BikeDamage BikeView => BikeDamage.Instance ?? throw new InvalidOperationException("no bike damage view");
+    public StickmanDamageParts RiderView => StickmanDamageParts.Instance ?? throw new InvalidOperationException("no rider view");
+
+    /// <summary>A live run with this weapon in hand.</summary>
+    public BikeTestKit Live(WeaponTypes weapon = WeaponTypes.None)
+    {
+        WeaponsModel.Init();
+        GameModel.GameStarted = true;
+        GameModel.ActiveWeapon = weapon;
+        return this;
+    }
+
+    /// <summary>An object of this tag with a trigger collider, as the road's things are.</summary>
+    public Collider Thing(string tag, Vector3 position)
+    {
+        var go = new GameObject(World, tag) { Tag = tag };
+        go.Transform.Position = position;
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        return box;
+    }
+
+    /// <summary>A damageable road item: a solid box of this size with a recording item on it.</summary>
+    public RecordingItem Target(Vector3 position, float size = 0.6f, string tag = "Obstacle", float health = 1f)
+    {
+        var go = new GameObject(World, "Target") { Tag = tag };
+        go.Transform.Position = position;
+        go.AddComponent<BoxCollider>().Size = new Vector3(size);
+        RecordingItem item = go.AddComponent<RecordingItem>();
+        item._health = health;
+        return item;
+    }
+
+    /// <summary>Sets every health part, so the combined health is this figure.</summary>
+    public static void SetAllParts(float health) => Array.Fill(GameModel.HealthParts, health);
+
+    public int Created(string path) => T.LogCount(path);
+}
+
+/// <summary>A road item that counts how often its health ran out.</summary>
+internal sealed class RecordingItem : RoadDamageItem
+{
+    public int NoHealthCalls;
+
+    public override void OnNoHealth() => NoHealthCalls++;
+}
