@@ -98,6 +98,10 @@ public static class TrackTemplates
     {
         GameObject go = RowObstacle(w, "Barrel", s_barrel.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f));
         go.AddComponent<ObstacleMoveOnStart>()._moveFactor = 0.4f;
+        // Barrels roll slowly sideways, up to half a lane.
+        ObstacleMoveSide roll = go.AddComponent<ObstacleMoveSide>();
+        roll._minX = -0.9f;
+        roll._maxX = 0.9f;
         return go;
     }
 
