@@ -232,13 +232,9 @@ public static class TrackTemplates
         MeshPart.At(Mesh.Cone(0.22f, 0.6f, 6), new Vector3(0f, 2.6f, 0.25f), s_snow),
     });
 
-    private static GameObject BuildIceGiant(World w)
-    {
-        GameObject go = RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f));
-        // It faces the bike.
-        go.Transform.Rotation = Rotations.Euler(0f, 180f, 0f);
-        return go;
-    }
+    private static GameObject BuildIceGiant(World w) =>
+        // Modelled facing -z, towards the bike.
+        RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f));
 
     // ------------------------------------------------------------------ coins and fuel
 

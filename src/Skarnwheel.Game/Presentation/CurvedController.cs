@@ -36,6 +36,14 @@ public sealed class CurvedController : Behaviour
 
     public void SetSettings(float x, float y) => _targetCurve = new Vector3(x, y, 0f);
 
+    // The bend settings outlive the scene; the next scene starts straight.
+    protected override void OnDestroy()
+    {
+        if (_controller is null) return;
+        _controller.BendX = 0f;
+        _controller.BendY = 0f;
+    }
+
     protected override void Update()
     {
         _currentCurve = Vectors.MoveTowards(_currentCurve, _targetCurve, Time.DeltaTime);

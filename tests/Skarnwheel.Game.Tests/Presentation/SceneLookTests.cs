@@ -29,7 +29,7 @@ public sealed class SceneLookTests
     }
 
     [Fact]
-    public void Set_settings_retargets_the_bend_at_once()
+    public void Set_settings_retargets_the_bend_at_once_and_the_bend_goes_with_its_controller()
     {
         var t = new GameTestWorld();
         t.Random.Integers(0, 0);
@@ -37,8 +37,12 @@ public sealed class SceneLookTests
         curve.SetSettings(0f, -4f);
 
         t.RunFor(2.0);
-
         Assert.Equal(-2f, t.World.RenderSettings.BendY, 3);
+
+        // Leaving the scene leaves the world straight.
+        Platform.Object.Destroy(curve.GameObject);
+        t.RunFrames(1);
+        Assert.Equal(0f, t.World.RenderSettings.BendY);
     }
 
     [Fact]
