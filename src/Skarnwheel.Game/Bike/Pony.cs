@@ -105,11 +105,11 @@ public sealed class Pony : Behaviour
             GameModel.HasLazer = false;
             GameModel.HasRotatingLazer = false;
             RefreshLazerViews();
-            SetLazerEnergyIndicatorActive(false);
+            View?.SetLazerEnergyIndicatorActive(false);
         }
         else
         {
-            UpdateLazerEnergyIndicator();
+            View?.UpdateLazerEnergyIndicator();
         }
     }
 
@@ -180,7 +180,7 @@ public sealed class Pony : Behaviour
             // The boost's extra hit counts only from the next contact on.
             if (GameModel.BoostActive) GameModel.DecreaseHealth(Random.Value * 4f);
             GameFactory.CreateGameObject("ImpactFx", touched.Transform.Position);
-            RefreshHealthIndicator();
+            HealthIndicator.Instance?.UpdateHealthIndicator();
             GameFactory.CreateRandomCrashSound(Transform.Position);
             if (_healthCached < CrashHealth) Crash();
         }
@@ -189,7 +189,7 @@ public sealed class Pony : Behaviour
             int amount = Random.Range(10, 50);
             GameModel.CollectedCoins += amount;
             StoreRegistry.Coins += amount;
-            ShowCoinsFlyingIn(amount);
+            View?.OnAddCoins(amount);
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject("CashParticles", at);
             GameFactory.CreateGameObject("CoinSound", at);
@@ -216,7 +216,7 @@ public sealed class Pony : Behaviour
             _rigidBody.AddForce(new Vector3(0f, -100f, 0f));
             _rigidBody.AddTorque(new Vector3(100f, -100f, 0f));
         }
-        SwitchToCrashCamera();
+        View?.SetCamera(0, false);
         GameFactory.CreateRandomCrashSound(Transform.Position);
     }
 
@@ -240,7 +240,7 @@ public sealed class Pony : Behaviour
             RefreshMissileRackView();
         }
         WeaponTypes weapon = GameModel.ActiveWeapon;
-        if (weapon == WeaponTypes.None && GameModel.Missiles <= 0) HideShootButton();
+        if (weapon == WeaponTypes.None && GameModel.Missiles <= 0) View?.SetButtonShoot(false);
         if (weapon == WeaponTypes.None) return;
 
         _shooting = true;
@@ -293,7 +293,7 @@ public sealed class Pony : Behaviour
 
     // ------------------------------------------------------------------ views of other parts
     // Each of these is where a view that has not landed yet joins: the rider weapons view and
-    // sounds, the powerup views and the HUD's shoot, laser, coin and camera controls.
+    // sounds, and the powerup views.
 
     private void FindRiderWeaponsView() { }
 
@@ -310,16 +310,4 @@ public sealed class Pony : Behaviour
     private void RefreshLazerViews() { }
 
     private void RefreshMissileRackView() { }
-
-    private void RefreshHealthIndicator() { }
-
-    private void SetLazerEnergyIndicatorActive(bool active) => _ = active;
-
-    private void UpdateLazerEnergyIndicator() { }
-
-    private void ShowCoinsFlyingIn(int amount) => _ = amount;
-
-    private void HideShootButton() { }
-
-    private void SwitchToCrashCamera() { }
 }

@@ -158,6 +158,14 @@ public static class BikesContent
         return pony;
     }
 
+    /// <summary>The HUD's controls work the bike: shoot while held, a grenade per click.</summary>
+    public static void BindControls(Pony pony, GameUIView view)
+    {
+        view._buttonShoot?.OnPointerDown.AddListener(pony.ShootShart);
+        view._buttonShoot?.OnPointerUp.AddListener(pony.ShootStop);
+        view._buttonGrenade?.OnClick.AddListener(pony.OnButtonGrenade);
+    }
+
     private static GameObject BuildHeadlights(World world, Transform parent)
     {
         var lights = new GameObject(world, "Headlights");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Game.Tests;
 
@@ -21,7 +22,7 @@ internal sealed class BikeTestKit
 
         BikesContent.Register(T.Templates);
         BikeEffectsContent.Register(T.Templates);
-        T.Scenes.Register(SceneName, w => BikesContent.BuildPlayerBike(w, Vector3.Zero));
+        T.Scenes.Register(SceneName, w => BikesContent.BindControls(BikesContent.BuildPlayerBike(w, Vector3.Zero), BuildHud(w)));
         // As the run controller does first in every run scene.
         GameModel.StartGame();
         if (!loadBike) return;
@@ -33,9 +34,21 @@ internal sealed class BikeTestKit
     public World World => T.World;
     public ScriptedRandom Random => T.Random;
 
+    public GameUIView Hud => GameUIView.Instance ?? throw new InvalidOperationException("no HUD");
     public Pony Bike => Pony.Instance ?? throw new InvalidOperationException("no bike");
     public BikeDamage BikeView => BikeDamage.Instance ?? throw new InvalidOperationException("no bike damage view");
     public StickmanDamageParts RiderView => StickmanDamageParts.Instance ?? throw new InvalidOperationException("no rider view");
+
+    /// <summary>The HUD's parts the bike works: the shoot and grenade buttons and the laser indicator.</summary>
+    private static GameUIView BuildHud(World w)
+    {
+        Canvas canvas = Ui.Canvas(w, "GameUIView");
+        GameUIView hud = canvas.GameObject.AddComponent<GameUIView>();
+        hud._buttonShoot = Ui.Button(canvas, "ButtonShoot", "Shoot");
+        hud._buttonGrenade = Ui.Button(canvas, "ButtonGrenade", "Grenade");
+        hud._lazerEnergyIndicator = Ui.Image(canvas, "LazerEnergy", Color.Blue);
+        return hud;
+    }
 
     /// <summary>A live run with this weapon in hand.</summary>
     public BikeTestKit Live(WeaponTypes weapon = WeaponTypes.None)

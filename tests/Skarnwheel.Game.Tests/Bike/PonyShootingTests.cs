@@ -42,9 +42,9 @@ public sealed class PonyShootingTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(3, 2)]
-    public void A_press_with_missiles_launches_one_volley(int missiles, int left)
+    [InlineData(1, 0, false)]
+    [InlineData(3, 2, true)]
+    public void A_press_with_missiles_launches_one_volley_and_the_last_hides_the_unarmed_shoot_control(int missiles, int left, bool control)
     {
         _kit.Live(WeaponTypes.None);
         GameModel.Missiles = missiles;
@@ -52,10 +52,26 @@ public sealed class PonyShootingTests
         _kit.Bike.ShootShart();
 
         Assert.Equal(left, GameModel.Missiles);
+        Assert.Equal(control, _kit.Hud._buttonShoot!.GameObject.ActiveSelf);
         Assert.Equal(1, _kit.Created(BikeEffectsContent.TOP_MISSILES));
         Assert.False(_kit.Bike.IsShooting);
         GameObject volley = _kit.World.Objects.Single(o => o.Name == "TopMissiles(Clone)");
         Assert.Equal(new Vector3(0.1f), volley.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void The_HUD_controls_shoot_while_held_and_throw_a_grenade_per_click()
+    {
+        _kit.Live(WeaponTypes.Uzi);
+        GameModel.GrenadeCount = 2;
+
+        _kit.Hud._buttonShoot!.KeyPressed();
+        Assert.True(_kit.Bike.IsShooting);
+        _kit.Hud._buttonShoot.KeyReleased(click: true);
+        Assert.False(_kit.Bike.IsShooting);
+
+        _kit.Hud._buttonGrenade!.Click();
+        Assert.Equal(1, GameModel.GrenadeCount);
     }
 
     [Fact]
@@ -87,10 +103,12 @@ public sealed class PonyShootingTests
 
         _kit.T.RunFor(0.18);
         Assert.True(GameModel.HasLazer);
+        Assert.Equal(GameModel.LazerEnergy, _kit.Hud._lazerEnergyIndicator!.FillAmount);
         _kit.T.RunFor(0.05);
 
         Assert.False(GameModel.HasLazer);
         Assert.False(GameModel.HasRotatingLazer);
+        Assert.False(_kit.Hud._lazerEnergyIndicator.GameObject.ActiveSelf);
 
         // No drain before the run is live.
         GameModel.GameStarted = false;
