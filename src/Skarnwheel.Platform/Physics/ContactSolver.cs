@@ -51,22 +51,19 @@ internal sealed class ContactSolver
         ref Constraint c = ref _constraints[_count];
         c.A = a;
         c.B = b;
-        c.Normal = normal;
         c.Separation = separation;
         c.Friction = friction;
         c.Touch = touch;
-        c.RA = point - a.CenterOfMass;
-        c.RB = b is null ? Vector3.Zero : point - b.CenterOfMass;
+        Vector3 ra = point - a.CenterOfMass;
+        Vector3 rb = b is null ? Vector3.Zero : point - b.CenterOfMass;
         Vector3 helper = MathF.Abs(normal.X) < 0.57f ? Vector3.UnitX : Vector3.UnitY;
-        c.Tangent1 = Vector3.Normalize(Vector3.Cross(normal, helper));
-        c.Tangent2 = Vector3.Cross(normal, c.Tangent1);
-        c.NormalMass = InverseEffectiveMass(a, b, c.RA, c.RB, normal);
-        c.TangentMass1 = InverseEffectiveMass(a, b, c.RA, c.RB, c.Tangent1);
-        c.TangentMass2 = InverseEffectiveMass(a, b, c.RA, c.RB, c.Tangent2);
+        Vector3 tangent1 = Vector3.Normalize(Vector3.Cross(normal, helper));
+        c.Normal.Set(a, b, ra, rb, normal);
+        c.Tangent1.Set(a, b, ra, rb, tangent1);
+        c.Tangent2.Set(a, b, ra, rb, Vector3.Cross(normal, tangent1));
         c.NormalImpulse = c.TangentImpulse1 = c.TangentImpulse2 = c.PushImpulse = 0f;
 
-        float closing = Vector3.Dot(RelativeVelocity(a, b, c.RA, c.RB), normal);
-        c.InitialNormalSpeed = closing;
+        float closing = c.Normal.Speed(a, b);
         // Apart: let it close the gap this step and no more. Touching, or about to touch this step:
         // bounce if it comes in fast (else the gap-closing step would eat the bounce).
         float gapSpeed = separation > 0f ? -separation / dt : 0f;
@@ -76,7 +73,8 @@ internal sealed class ContactSolver
         c.Point = point;
 
         // Start from the impulse of last step's point of this pair at the same place, if any.
-        if (separation <= PhysicsWorld.ContactOffset && _warm.TryGetValue(pair, out WarmStart warm) && warm.Stamp == _stamp - 1)
+        ref WarmStart warm = ref CollectionsMarshal.GetValueRefOrNullRef(_warm, pair);
+        if (separation <= PhysicsWorld.ContactOffset && !Unsafe.IsNullRef(ref warm) && warm.Stamp == _stamp - 1)
         {
             int match = -1;
             float nearest = WarmMatchDistance * WarmMatchDistance;
@@ -92,7 +90,7 @@ internal sealed class ContactSolver
             if (match >= 0)
             {
                 // Each old point lends its impulse once, or doubled points would double the push.
-                _warm[pair] = warm with { Used = warm.Used | (1 << match) };
+                warm.Used |= 1 << match;
                 c.NormalImpulse = warm.Impulses[match * 3];
                 c.TangentImpulse1 = warm.Impulses[match * 3 + 1];
                 c.TangentImpulse2 = warm.Impulses[match * 3 + 2];
@@ -127,77 +125,37 @@ internal sealed class ContactSolver
         foreach (long key in _stale) _warm.Remove(key);
     }
 
-    private static float InverseEffectiveMass(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 n)
-    {
-        float k = Vector3.Dot(n, a.InverseMassAxes * n) + Vector3.Dot(Vector3.Cross(a.ApplyInverseInertia(Vector3.Cross(ra, n)), ra), n);
-        if (b is not null)
-            k += Vector3.Dot(n, b.InverseMassAxes * n) + Vector3.Dot(Vector3.Cross(b.ApplyInverseInertia(Vector3.Cross(rb, n)), rb), n);
-        return k > 1e-9f ? 1f / k : 0f;
-    }
-
-    private static Vector3 RelativeVelocity(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb)
-    {
-        Vector3 v = a.Velocity + Vector3.Cross(a.AngularVelocity, ra);
-        if (b is not null) v -= b.Velocity + Vector3.Cross(b.AngularVelocity, rb);
-        return v;
-    }
-
-    private static Vector3 RelativePseudoVelocity(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb)
-    {
-        Vector3 v = a.PseudoVelocity + Vector3.Cross(a.PseudoAngularVelocity, ra);
-        if (b is not null) v -= b.PseudoVelocity + Vector3.Cross(b.PseudoAngularVelocity, rb);
-        return v;
-    }
-
-    private static void Apply(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 impulse)
-    {
-        a.Velocity += a.InverseMassAxes * impulse;
-        a.AngularVelocity += a.ApplyInverseInertia(Vector3.Cross(ra, impulse));
-        if (b is null) return;
-        b.Velocity -= b.InverseMassAxes * impulse;
-        b.AngularVelocity -= b.ApplyInverseInertia(Vector3.Cross(rb, impulse));
-    }
-
-    private static void ApplyPseudo(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 impulse)
-    {
-        a.PseudoVelocity += a.InverseMassAxes * impulse;
-        a.PseudoAngularVelocity += a.ApplyInverseInertia(Vector3.Cross(ra, impulse));
-        if (b is null) return;
-        b.PseudoVelocity -= b.InverseMassAxes * impulse;
-        b.PseudoAngularVelocity -= b.ApplyInverseInertia(Vector3.Cross(rb, impulse));
-    }
-
     public void Solve(float dt)
     {
         // Warm start only once every target is set from the velocities the step began with.
         for (int i = 0; i < _count; i++)
         {
             ref Constraint c = ref _constraints[i];
-            Apply(c.A, c.B, c.RA, c.RB, c.Normal * c.NormalImpulse + c.Tangent1 * c.TangentImpulse1 + c.Tangent2 * c.TangentImpulse2);
+            c.Normal.Apply(c.A, c.B, c.NormalImpulse);
+            c.Tangent1.Apply(c.A, c.B, c.TangentImpulse1);
+            c.Tangent2.Apply(c.A, c.B, c.TangentImpulse2);
         }
         for (int iteration = 0; iteration < VelocityIterations; iteration++)
         {
             for (int i = 0; i < _count; i++)
             {
                 ref Constraint c = ref _constraints[i];
-                if (c.NormalMass == 0f) continue;
-                Vector3 v = RelativeVelocity(c.A, c.B, c.RA, c.RB);
+                if (c.Normal.Mass == 0f) continue;
+                Rigidbody a = c.A;
+                Rigidbody? b = c.B;
 
-                float lambda = (c.TargetSpeed - Vector3.Dot(v, c.Normal)) * c.NormalMass;
                 float previous = c.NormalImpulse;
-                c.NormalImpulse = MathF.Max(previous + lambda, 0f);
-                Apply(c.A, c.B, c.RA, c.RB, c.Normal * (c.NormalImpulse - previous));
+                c.NormalImpulse = MathF.Max(previous + (c.TargetSpeed - c.Normal.Speed(a, b)) * c.Normal.Mass, 0f);
+                c.Normal.Apply(a, b, c.NormalImpulse - previous);
 
                 float limit = c.Friction * c.NormalImpulse;
-                v = RelativeVelocity(c.A, c.B, c.RA, c.RB);
                 previous = c.TangentImpulse1;
-                c.TangentImpulse1 = Mathx.Clamp(previous - Vector3.Dot(v, c.Tangent1) * c.TangentMass1, -limit, limit);
-                Apply(c.A, c.B, c.RA, c.RB, c.Tangent1 * (c.TangentImpulse1 - previous));
+                c.TangentImpulse1 = Mathx.Clamp(previous - c.Tangent1.Speed(a, b) * c.Tangent1.Mass, -limit, limit);
+                c.Tangent1.Apply(a, b, c.TangentImpulse1 - previous);
 
-                v = RelativeVelocity(c.A, c.B, c.RA, c.RB);
                 previous = c.TangentImpulse2;
-                c.TangentImpulse2 = Mathx.Clamp(previous - Vector3.Dot(v, c.Tangent2) * c.TangentMass2, -limit, limit);
-                Apply(c.A, c.B, c.RA, c.RB, c.Tangent2 * (c.TangentImpulse2 - previous));
+                c.TangentImpulse2 = Mathx.Clamp(previous - c.Tangent2.Speed(a, b) * c.Tangent2.Mass, -limit, limit);
+                c.Tangent2.Apply(a, b, c.TangentImpulse2 - previous);
             }
         }
 
@@ -206,28 +164,91 @@ internal sealed class ContactSolver
             for (int i = 0; i < _count; i++)
             {
                 ref Constraint c = ref _constraints[i];
-                if (c.NormalMass == 0f || c.Separation >= -Slop) continue;
+                if (c.Normal.Mass == 0f || c.Separation >= -Slop) continue;
                 float target = PushOutRate * (-c.Separation - Slop) / dt;
-                float speed = Vector3.Dot(RelativePseudoVelocity(c.A, c.B, c.RA, c.RB), c.Normal);
                 float previous = c.PushImpulse;
-                c.PushImpulse = MathF.Max(previous + (target - speed) * c.NormalMass, 0f);
-                ApplyPseudo(c.A, c.B, c.RA, c.RB, c.Normal * (c.PushImpulse - previous));
+                c.PushImpulse = MathF.Max(previous + (target - c.Normal.PseudoSpeed(c.A, c.B)) * c.Normal.Mass, 0f);
+                c.Normal.ApplyPseudo(c.A, c.B, c.PushImpulse - previous);
             }
         }
         StoreImpulses();
+    }
+
+    /// <summary>
+    /// One direction of a contact (the normal or a tangent) with everything an impulse along it
+    /// needs worked out once: the lever arms, the velocity change it gives each body, its mass.
+    /// </summary>
+    internal struct Direction
+    {
+        public Vector3 Axis;
+        public Vector3 ArmA, ArmB;
+        public Vector3 LinearA, LinearB;
+        public Vector3 TurnA, TurnB;
+        public float Mass;
+
+        public void Set(Rigidbody a, Rigidbody? b, Vector3 ra, Vector3 rb, Vector3 axis)
+        {
+            Axis = axis;
+            ArmA = Vector3.Cross(ra, axis);
+            LinearA = a.InverseMassAxes * axis;
+            TurnA = a.ApplyInverseInertia(ArmA);
+            float k = Vector3.Dot(axis, LinearA) + Vector3.Dot(ArmA, TurnA);
+            if (b is not null)
+            {
+                ArmB = Vector3.Cross(rb, axis);
+                LinearB = b.InverseMassAxes * axis;
+                TurnB = b.ApplyInverseInertia(ArmB);
+                k += Vector3.Dot(axis, LinearB) + Vector3.Dot(ArmB, TurnB);
+            }
+            else
+            {
+                ArmB = LinearB = TurnB = Vector3.Zero;
+            }
+            Mass = k > 1e-9f ? 1f / k : 0f;
+        }
+
+        /// <summary>How fast a moves away from b along the axis at the contact.</summary>
+        public readonly float Speed(Rigidbody a, Rigidbody? b)
+        {
+            float speed = Vector3.Dot(a.Velocity, Axis) + Vector3.Dot(a.AngularVelocity, ArmA);
+            if (b is not null) speed -= Vector3.Dot(b.Velocity, Axis) + Vector3.Dot(b.AngularVelocity, ArmB);
+            return speed;
+        }
+
+        public readonly float PseudoSpeed(Rigidbody a, Rigidbody? b)
+        {
+            float speed = Vector3.Dot(a.PseudoVelocity, Axis) + Vector3.Dot(a.PseudoAngularVelocity, ArmA);
+            if (b is not null) speed -= Vector3.Dot(b.PseudoVelocity, Axis) + Vector3.Dot(b.PseudoAngularVelocity, ArmB);
+            return speed;
+        }
+
+        public readonly void Apply(Rigidbody a, Rigidbody? b, float impulse)
+        {
+            a.Velocity += LinearA * impulse;
+            a.AngularVelocity += TurnA * impulse;
+            if (b is null) return;
+            b.Velocity -= LinearB * impulse;
+            b.AngularVelocity -= TurnB * impulse;
+        }
+
+        public readonly void ApplyPseudo(Rigidbody a, Rigidbody? b, float impulse)
+        {
+            a.PseudoVelocity += LinearA * impulse;
+            a.PseudoAngularVelocity += TurnA * impulse;
+            if (b is null) return;
+            b.PseudoVelocity -= LinearB * impulse;
+            b.PseudoAngularVelocity -= TurnB * impulse;
+        }
     }
 
     internal struct Constraint
     {
         public Rigidbody A;
         public Rigidbody? B;
-        public Vector3 RA, RB;
-        public Vector3 Normal, Tangent1, Tangent2;
+        public Direction Normal, Tangent1, Tangent2;
         public float Separation;
         public float Friction;
-        public float NormalMass, TangentMass1, TangentMass2;
         public float TargetSpeed;
-        public float InitialNormalSpeed;
         public float NormalImpulse, TangentImpulse1, TangentImpulse2, PushImpulse;
         public int Touch;
         public long Pair;

@@ -245,7 +245,6 @@ public sealed class PhysicsWorld
                 body.ClearAccumulators();
                 continue;
             }
-            body.Simulated = true;
             WorldPose(body.Transform, out Vector3 position, out Quaternion rotation, out _);
             body.PosePosition = position;
             body.Orientation = rotation;
@@ -321,6 +320,7 @@ public sealed class PhysicsWorld
             }
         }
         body.InverseInertiaLocal = new Vector3(Inverse(inertia.X), Inverse(inertia.Y), Inverse(inertia.Z));
+        body.LocalCenterOfMass = Vector3.Transform(body.CenterOfMass - body.PosePosition, toLocal);
 
         RigidbodyConstraints k = body.Constraints;
         float inverseMass = 1f / mass;
@@ -402,8 +402,8 @@ public sealed class PhysicsWorld
             Touch t = _touches[c.Touch];
             if (t.Touching) continue;
             t.Touching = true;
-            t.Point = c.RA + c.A.CenterOfMass;
-            t.Normal = c.Normal;
+            t.Point = c.Point;
+            t.Normal = c.Normal.Axis;
             _touches[c.Touch] = t;
         }
     }

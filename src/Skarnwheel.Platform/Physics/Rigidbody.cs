@@ -29,8 +29,8 @@ public sealed class Rigidbody : Component
 
     // Per step: colliders found attached, mass properties, and the solver's working values.
     internal readonly List<Collider> Colliders = new();
-    internal bool Simulated;
     internal Vector3 CenterOfMass;
+    internal Vector3 LocalCenterOfMass;
     internal Quaternion Orientation = Quaternion.Identity;
     internal Vector3 InverseInertiaLocal;
     internal Vector3 InverseMassAxes;
@@ -91,8 +91,8 @@ public sealed class Rigidbody : Component
         set => Transform.Rotation = value;
     }
 
-    /// <summary>The centre of mass as of the last step (the transform's position before the first).</summary>
-    public Vector3 WorldCenterOfMass => Simulated ? CenterOfMass : Transform.Position;
+    /// <summary>The centre of mass: where the colliders put it at the last step, carried along with the transform.</summary>
+    public Vector3 WorldCenterOfMass => Transform.Position + Vector3.Transform(LocalCenterOfMass, Transform.Rotation);
 
     /// <summary>True while the physics moves this body: dynamic, on an active object.</summary>
     internal bool IsDynamic => !_isKinematic && !IsDestroyed && GameObjectOrNull is { ActiveInHierarchy: true };
