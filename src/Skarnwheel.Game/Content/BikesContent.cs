@@ -44,6 +44,7 @@ public static class BikesContent
     private static readonly Color s_tyre = new(0.10f, 0.10f, 0.11f);
     private static readonly Color s_chrome = new(0.78f, 0.80f, 0.84f);
     private static readonly Color s_dark = new(0.16f, 0.16f, 0.18f);
+    private static readonly Color s_engine = new(0.38f, 0.40f, 0.44f);
     private static readonly Color s_steel = new(0.72f, 0.75f, 0.80f);
     private static readonly Color s_lamp = new(1.00f, 0.96f, 0.70f);
 
@@ -214,8 +215,9 @@ public static class BikesContent
             Beam(head, new Vector3(0f, style.SeatHeight - 0.06f, seatZ - 0.25f), 0.09f, style.Paint),
             Beam(head, new Vector3(0f, r + 0.12f, 0.1f), 0.09f, style.Paint),
             Beam(new Vector3(0f, r + 0.05f, -0.15f), rearAxle, 0.07f, s_dark),
-            MeshPart.At(Mesh.Box(0.28f, 0.3f, 0.42f), new Vector3(0f, r + 0.12f, 0f), s_chrome),
-            MeshPart.At(Mesh.Box(0.3f, 0.08f, 0.3f), new Vector3(0f, r + 0.3f, -0.02f), s_dark)));
+            MeshPart.At(Mesh.Box(0.28f, 0.3f, 0.42f), new Vector3(0f, r + 0.12f, 0f), s_engine),
+            MeshPart.At(Mesh.Box(0.3f, 0.08f, 0.3f), new Vector3(0f, r + 0.3f, -0.02f), s_dark),
+            MeshPart.At(Mesh.Box(0.32f, 0.16f, 0.3f), new Vector3(0f, style.SeatHeight - 0.14f, seatZ - 0.05f), style.Paint)));
 
         float tankLength = style.Exhausts > 1 ? 0.55f : 0.46f;
         renderers[3] = Part(world, body, BodyPartNames[3], Mesh.Combine(
