@@ -55,6 +55,22 @@ public sealed class DamageViewTests
     }
 
     [Fact]
+    public void Views_with_more_renderers_than_figures_paint_only_those_they_have_figures_for()
+    {
+        MeshRenderer[] many = Enumerable.Range(0, 20).Select(_ => new GameObject(_kit.World, "Part").AddComponent<MeshRenderer>()).ToArray();
+        _kit.RiderView._renderers = many;
+        _kit.RiderView._renderersMirrored = Array.Empty<MeshRenderer?>();
+        _kit.BikeView._renderersSideSpikes = many[..4];
+        GameModel.HealthParts[17] = 0f;
+
+        _kit.RiderView.UpdateDamage();
+        _kit.BikeView.UpdateDamage(1f);
+
+        Assert.Equal("RiderBloody", MaterialOf(many[17]));
+        Assert.Null(many[18].SharedMaterial);
+    }
+
+    [Fact]
     public void A_lost_slot_throws_one_broken_spike_at_the_next_refresh_only()
     {
         string broken = BikeDamage.BROKEN_SPIKES_PATH + 1;
