@@ -12,5 +12,8 @@ internal static class GameStatics
         GameUIView.ResetStatics();
         HealthIndicator.ResetStatics();
         WeaponsModel.ResetStatics();
+        Pony.ResetStatics();
+        BikeDamage.ResetStatics();
+        StickmanDamageParts.ResetStatics();
     }
 }
