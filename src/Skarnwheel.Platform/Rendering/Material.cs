@@ -18,7 +18,10 @@ public sealed class Material
         public Vector2 Scale;
     }
 
+    private static int s_nextBatchId;
+
     private Slot[] _slots = Array.Empty<Slot>();
+    private int _batchId = Interlocked.Increment(ref s_nextBatchId);
     private Vector2 _mainOffset;
     private Vector2 _mainScale = Vector2.One;
 
@@ -117,8 +120,12 @@ public sealed class Material
     {
         var copy = (Material)MemberwiseClone();
         copy._slots = (Slot[])_slots.Clone();
+        copy._batchId = Interlocked.Increment(ref s_nextBatchId);
         return copy;
     }
+
+    /// <summary>Tells materials apart cheaply: the backend draws things sharing one in a single batch.</summary>
+    internal int BatchId => _batchId;
 
     public override string ToString() => Name;
 }

@@ -44,6 +44,12 @@ public sealed partial class Mesh
     /// <summary>Grows with every change so the backend knows to upload again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// A coarser version drawn instead when the mesh covers only a few pixels (the curved shapes get
+    /// one of their own; a software rasteriser pays for every triangle).
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
+
     /// <summary>The backend's handle to its copy of the mesh.</summary>
     internal object? BackendData { get; set; }
 

@@ -81,7 +81,9 @@ public sealed partial class Mesh
             var latitudes = new (float Theta, float YOffset)[k.I + 1];
             for (int i = 0; i <= k.I; i++) latitudes[i] = (MathF.PI * i / k.I, 0f);
             AddLatitudeGrid(b, k.A, latitudes, k.J);
-            return b.ToMesh("Sphere");
+            Mesh sphere = b.ToMesh("Sphere");
+            if (k.I > 6 || k.J > 8) sphere.LowDetail = Sphere(k.A, Math.Max(4, k.I / 2), Math.Max(6, k.J / 2));
+            return sphere;
         });
 
     /// <summary>A capsule along y: total height (caps included, at least 2 × radius), centred on the origin.</summary>
@@ -97,7 +99,9 @@ public sealed partial class Mesh
                 latitudes[k.I + 1 + i] = (MathF.PI * 0.5f * (1f + (float)i / k.I), -shift);
             }
             AddLatitudeGrid(b, k.A, latitudes, k.J);
-            return b.ToMesh("Capsule");
+            Mesh capsule = b.ToMesh("Capsule");
+            if (k.I > 3 || k.J > 8) capsule.LowDetail = Capsule(k.A, k.B, Math.Max(6, k.J / 2), Math.Max(2, k.I / 2));
+            return capsule;
         });
 
     private static void AddLatitudeGrid(MeshBuilder b, float radius, (float Theta, float YOffset)[] latitudes, int segments)
@@ -152,7 +156,9 @@ public sealed partial class Mesh
             }
             AddCap(b, r, h, s, top: true);
             AddCap(b, r, -h, s, top: false);
-            return b.ToMesh("Cylinder");
+            Mesh cylinder = b.ToMesh("Cylinder");
+            if (s > 8) cylinder.LowDetail = Cylinder(k.A, k.B, Math.Max(6, s / 2));
+            return cylinder;
         });
 
     /// <summary>A cone along y: its base (radius) at −height/2, its tip at +height/2.</summary>
@@ -175,7 +181,9 @@ public sealed partial class Mesh
                 b.AddTriangle(a, c1, c0);
             }
             AddCap(b, r, -h * 0.5f, s, top: false);
-            return b.ToMesh("Cone");
+            Mesh cone = b.ToMesh("Cone");
+            if (s > 8) cone.LowDetail = Cone(k.A, k.B, Math.Max(6, s / 2));
+            return cone;
         });
 
     private static Vector3 SlantNormal(float phi, float r, float h) =>
@@ -263,7 +271,9 @@ public sealed partial class Mesh
                     b.AddQuad(a + 1, c + 1, c, a);
                 }
             }
-            return b.ToMesh("Torus");
+            Mesh torus = b.ToMesh("Torus");
+            if (ms > 12 || ns > 6) torus.LowDetail = Torus(k.A, k.B, Math.Max(8, ms / 2), Math.Max(4, ns / 2));
+            return torus;
         });
 
     /// <summary>

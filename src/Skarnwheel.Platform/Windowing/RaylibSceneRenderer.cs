@@ -16,10 +16,16 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     internal const int CullBack = 1;
     internal const uint GlDepthBufferBit = 0x100;
 
+    /// <summary>Below this on-screen radius a mesh's low-detail version is drawn.</summary>
+    internal const float LowDetailPixelRadius = 24f;
+
     private struct Item
     {
         public Matrix4x4 Model;
         public Vector3 NormalScale;
+        public Mesh? Mesh;
+        public GpuMesh? Gpu;
+        public int Batch;
         public uint Vao;
         public int IndexCount;
         public uint Texture;
@@ -47,10 +53,24 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private int _blendCount;
     private SceneShader? _opaque;
     private SceneShader? _cutout;
+    private readonly SceneBatcher _batcher = new();
+    private Run[] _runs = new Run[64];
+
+    /// <summary>Opaque items of one material, in sorted order, and their merged segments.</summary>
+    private struct Run
+    {
+        public int Start;
+        public int End;
+        public int FirstSegment;
+        public int SegmentEnd;
+    }
     private bool _broken;
     private int _frames;
     private delegate* unmanaged<uint, void> _glClear;
     private bool _glClearLooked;
+
+    /// <summary>Draw far curved shapes with their coarser versions (off only to compare like with like).</summary>
+    public bool UseLowDetail { get; set; } = true;
 
     /// <summary>Things drawn by the last frame, after culling (for the benchmark and tests of the window).</summary>
     public int LastDrawCount { get; private set; }
@@ -73,9 +93,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             Camera camera = _cameras[i];
             if (!camera.IsActiveAndEnabled) continue;
-            Guard(world, camera.RaiseBeforeDraw);
+            Notify(world, camera, before: true);
             DrawCamera(world, camera, screenWidth, screenHeight);
-            Guard(world, camera.RaiseAfterDraw);
+            Notify(world, camera, before: false);
         }
         Restore();
 
@@ -87,11 +107,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private static bool CoversScreen(Camera c) =>
         c.ClearFlags == CameraClearFlags.SolidColor && c.Viewport.X <= 0f && c.Viewport.Y <= 0f && c.Viewport.XMax >= 1f && c.Viewport.YMax >= 1f;
 
-    private static void Guard(World world, Action action)
+    /// <summary>Tells the camera's listeners (a throwing one is logged, the frame goes on).</summary>
+    private static void Notify(World world, Camera camera, bool before)
     {
         try
         {
-            action();
+            if (before) camera.RaiseBeforeDraw();
+            else camera.RaiseAfterDraw();
         }
         catch (Exception e)
         {
@@ -133,12 +155,12 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
 
-        // Opaque, nearest first so hidden surfaces are rejected before shading.
+        // Opaque, material by material, nearest first within each.
         Array.Sort(_opaqueKeys, _opaqueIndex, 0, _opaqueCount);
         Rlgl.DisableColorBlend();
         _opaque!.Use();
         _opaque.SetView(_frame);
-        DrawItems(_opaque, _opaqueIndex, _opaqueCount);
+        DrawBatches(_opaque);
 
         // Blended, by sorting order, then farthest first; they test depth but do not write it.
         Array.Sort(_blendKeys, _blendIndex, 0, _blendCount);
@@ -150,6 +172,72 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         DrawItems(_cutout, _blendIndex, _blendCount);
         _particles.Draw(_cutout);
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>
+    /// Draws the sorted opaque items material by material: small meshes merged into a few big draws,
+    /// large ones one by one with the same surface settings.
+    /// </summary>
+    private void DrawBatches(SceneShader shader)
+    {
+        int count = _opaqueCount;
+        if (count == 0) return;
+        _batcher.BeginFrame();
+        int runs = 0;
+        for (int start = 0; start < count;)
+        {
+            int batch = _items[_opaqueIndex[start]].Batch;
+            int end = start + 1;
+            while (end < count && _items[_opaqueIndex[end]].Batch == batch) end++;
+            int firstSegment = _batcher.SegmentCount;
+            bool joined = false;
+            for (int n = start; n < end; n++)
+            {
+                ref Item item = ref _items[_opaqueIndex[n]];
+                if (item.Mesh!.VertexCount > SceneBatcher.MaxMergedVertices) continue;
+                _batcher.Append(item.Mesh, item.Gpu!, item.Model, item.NormalScale, joined);
+                joined = true;
+            }
+            if (runs == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
+            _runs[runs++] = new Run { Start = start, End = end, FirstSegment = firstSegment, SegmentEnd = _batcher.SegmentCount };
+            start = end;
+        }
+        _batcher.Upload();
+
+        uint texture = uint.MaxValue;
+        bool culling = true;
+        Rlgl.ActiveTextureSlot(0);
+        for (int r = 0; r < runs; r++)
+        {
+            Run run = _runs[r];
+            ref Item first = ref _items[_opaqueIndex[run.Start]];
+            if (first.DoubleSided == culling)
+            {
+                culling = !first.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling();
+                else Rlgl.DisableBackfaceCulling();
+            }
+            if (first.Texture != texture)
+            {
+                texture = first.Texture;
+                Rlgl.EnableTexture(texture);
+            }
+            shader.SetSurface(first.Color, first.Uv, first.Emission, first.Unlit);
+            if (run.SegmentEnd > run.FirstSegment)
+            {
+                shader.SetModel(Matrix4x4.Identity, Vector3.One);
+                for (int g = run.FirstSegment; g < run.SegmentEnd; g++) _batcher.Draw(_batcher.SegmentAt(g));
+            }
+            for (int n = run.Start; n < run.End; n++)
+            {
+                ref Item item = ref _items[_opaqueIndex[n]];
+                if (item.Mesh!.VertexCount <= SceneBatcher.MaxMergedVertices) continue;
+                Rlgl.EnableVertexArray(item.Vao);
+                shader.SetModel(item.Model, item.NormalScale);
+                Rlgl.DrawVertexArrayElements(0, item.IndexCount, null);
+            }
+        }
+        if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawItems(SceneShader shader, int[] order, int count)
@@ -199,6 +287,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         f.TanHalfX = f.TanHalfY * aspect;
         f.SecHalfX = MathF.Sqrt(1f + f.TanHalfX * f.TanHalfX);
         f.SecHalfY = MathF.Sqrt(1f + f.TanHalfY * f.TanHalfY);
+        f.PixelScale = pixels.Height * 0.5f / (camera.Orthographic ? MathF.Max(camera.OrthographicSize, 1e-3f) : f.TanHalfY);
         f.HalfHeight = camera.OrthographicSize;
         f.HalfWidth = camera.OrthographicSize * aspect;
         f.Bend = new Vector2(settings.BendX, settings.BendY) * RenderSettings.BendFactor;
@@ -294,11 +383,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Material? m = r.DrawMaterial;
             if (mesh is null || m is null || !r.IsVisible) continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (!Visible(mesh, model, out float depth, out Vector3 normalScale)) continue;
+            if (!Visible(mesh, model, out float depth, out Vector3 normalScale, out float pixelRadius)) continue;
+            if (UseLowDetail && mesh.LowDetail is { } coarse && pixelRadius < LowDetailPixelRadius) mesh = coarse;
             GpuMesh? gpu = _gpu.Get(mesh);
             if (gpu is null) continue;
             Vector2 offset = m.MainTextureOffset, scale = m.MainTextureScale;
-            ref Item item = ref Next(m.Transparent, depth, r.SortingOrder);
+            ref Item item = ref Next(m.Transparent, depth, r.SortingOrder, m.BatchId);
+            item.Batch = m.BatchId;
+            item.Mesh = mesh;
+            item.Gpu = gpu;
             item.Model = model;
             item.NormalScale = normalScale;
             item.Vao = gpu.Native.VaoId;
@@ -318,7 +411,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             SpriteRenderer s = sprites[i];
             if (s.Sprite is null || s.Color.A <= 0f || !s.IsVisible) continue;
             Matrix4x4 model = QuadModel(s.Transform, s.Size.X, s.Size.Y, 0f, 0f, s.Billboard);
-            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale)) continue;
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _)) continue;
             quad ??= _gpu.Get(Mesh.Quad)!;
             (Vector2 offset, Vector2 scale) = s.Sprite.UvTransform;
             if (s.FlipX)
@@ -346,7 +439,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             float height = t.CharacterSize * label.Lines, width = height * label.Aspect;
             (float shiftX, float shiftY) = t.AnchorShift;
             Matrix4x4 model = QuadModel(t.Transform, width, height, shiftX, shiftY, t.Billboard);
-            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale)) continue;
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _)) continue;
             quad ??= _gpu.Get(Mesh.Quad)!;
             ref Item item = ref Next(true, depth, t.SortingOrder);
             SetQuad(ref item, quad, model, normalScale, label.Native.Id, t.Color, unlit: true);
@@ -376,7 +469,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                Matrix4x4.CreateTranslation(t.Position);
     }
 
-    private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale)
+    private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale, out float pixelRadius)
     {
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
@@ -385,10 +478,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         Vector3 center = Vector3.Transform(mesh.BoundsCenter, model);
         float radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         depth = Vector3.Transform(center, _frame.View).Z;
+        pixelRadius = _frame.Orthographic ? radius * _frame.PixelScale : radius * _frame.PixelScale / MathF.Max(depth, 1e-3f);
         return _frame.SphereVisible(center, radius);
     }
 
-    private ref Item Next(bool blended, float depth, int sortingOrder)
+    private ref Item Next(bool blended, float depth, int sortingOrder, int batch = 0)
     {
         if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
         int index = _itemCount++;
@@ -403,7 +497,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         else
         {
             Grow(ref _opaqueKeys, ref _opaqueIndex, _opaqueCount);
-            _opaqueKeys[_opaqueCount] = bits;
+            // Material, then distance: each material's things come together, nearest first.
+            _opaqueKeys[_opaqueCount] = ((long)batch << 31) | (uint)bits;
             _opaqueIndex[_opaqueCount++] = index;
         }
         return ref _items[index];
@@ -437,6 +532,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _batcher.Dispose();
         _particles.Dispose();
         _labels.Dispose();
         _gpu.Dispose();

@@ -10,6 +10,9 @@ internal sealed class GpuMesh
     public Raylib_cs.Mesh Native;
     public int Version;
     public int IndexCount;
+
+    /// <summary>Vertex colours as RGBA bytes in one word each, for merging into batches.</summary>
+    public uint[] PackedColors = Array.Empty<uint>();
 }
 
 /// <summary>A texture uploaded to the GPU by one renderer.</summary>
@@ -64,6 +67,7 @@ internal sealed unsafe class SceneGpu : IDisposable
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(new Span<float>(native.Normals, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uv).CopyTo(new Span<float>(native.TexCoords, n * 2));
         Color[]? colors = mesh.Colors;
+        gpu.PackedColors = new uint[n];
         for (int i = 0; i < n; i++)
         {
             Color c = colors is null ? Color.White : colors[i];
@@ -72,6 +76,7 @@ internal sealed unsafe class SceneGpu : IDisposable
             p[1] = Texture.ToByte(c.G);
             p[2] = Texture.ToByte(c.B);
             p[3] = Texture.ToByte(c.A);
+            gpu.PackedColors[i] = *(uint*)p;
         }
         int[] tris = mesh.Triangles;
         for (int i = 0; i < tris.Length; i++) native.Indices[i] = (ushort)tris[i];

@@ -6,8 +6,9 @@ namespace Skarnwheel.Platform;
 /// <summary>
 /// The one scene shader (GLSL 330), in two builds: opaque, and cut-out for alpha-blended things
 /// (only that one discards, so opaque surfaces keep early depth rejection). Matrices are uploaded as
-/// System.Numerics builds them and multiplied as row vectors (v * M) in the shader. The world bend is
-/// applied in camera space, lighting in world space, fog by distance from the camera.
+/// System.Numerics builds them and multiplied as row vectors (v * M) in the shader; model and view
+/// come premultiplied, one product per vertex fewer. The world bend, lighting (lights moved into camera
+/// space once per camera) and fog by distance all work in camera space, on unbent positions.
 /// </summary>
 internal sealed unsafe class SceneShader : IDisposable
 {
@@ -20,29 +21,25 @@ internal sealed unsafe class SceneShader : IDisposable
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 matModel;
-        uniform mat4 matView;
+        uniform mat4 matModelView;
         uniform mat4 matProjection;
         uniform vec3 normalScale;
         uniform vec4 uvTransform;
         uniform vec2 bend;
 
-        out vec3 fragWorld;
+        out vec3 fragView;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec4 fragColor;
-        out float fragDistance;
 
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            vec4 view = world * matView;
-            fragDistance = length(view.xyz);
+            vec4 view = vec4(vertexPosition, 1.0) * matModelView;
+            fragNormal = (vec4(vertexNormal * normalScale, 0.0) * matModelView).xyz;
+            fragView = view.xyz;
             float depth = max(view.z, 0.0);
             view.xy += bend * (depth * depth);
             gl_Position = view * matProjection;
-            fragWorld = world.xyz;
-            fragNormal = (vec4(vertexNormal * normalScale, 0.0) * matModel).xyz;
             vec2 uv = vertexTexCoord * uvTransform.zw + uvTransform.xy;
             // Our texture coordinates start at the bottom of the picture; its rows are stored from the top.
             fragUv = vec2(uv.x, 1.0 - uv.y);
@@ -52,11 +49,10 @@ internal sealed unsafe class SceneShader : IDisposable
 
     internal const string FragmentSource = """
         #version 330
-        in vec3 fragWorld;
+        in vec3 fragView;
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec4 fragColor;
-        in float fragDistance;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -88,7 +84,7 @@ internal sealed unsafe class SceneShader : IDisposable
                 vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
                 for (int i = 0; i < pointCount; i++)
                 {
-                    vec3 toLight = pointPos[i].xyz - fragWorld;
+                    vec3 toLight = pointPos[i].xyz - fragView;
                     float d = length(toLight);
                     float fade = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
                     light += pointColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
@@ -98,7 +94,7 @@ internal sealed unsafe class SceneShader : IDisposable
             rgb += emission;
             if (fog.z > 0.5)
             {
-                float visible = clamp((fog.y - fragDistance) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
+                float visible = clamp((fog.y - length(fragView)) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
                 rgb = mix(fogColor, rgb, visible);
             }
             finalColor = vec4(rgb, base.a);
@@ -106,7 +102,7 @@ internal sealed unsafe class SceneShader : IDisposable
         """;
 
     private readonly Shader _shader;
-    private readonly int _model, _view, _projection, _normalScale, _uvTransform, _bend;
+    private readonly int _modelView, _projection, _normalScale, _uvTransform, _bend;
     private readonly int _color, _emission, _unlit, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
 
     // Last values sent, so a run of things with the same look sends nothing.
@@ -114,14 +110,17 @@ internal sealed unsafe class SceneShader : IDisposable
     private Vector3 _lastEmission, _lastNormalScale;
     private int _lastUnlit;
     private bool _fresh;
+    private readonly bool _loaded;
+    private Matrix4x4 _view = Matrix4x4.Identity;
 
+    /// <summary>A build of the shader; the cut-out one discards clear pixels.</summary>
     public SceneShader(bool cutout)
     {
         string fragment = cutout ? FragmentSource.Replace("#version 330", "#version 330\n#define CUTOUT") : FragmentSource;
         _shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
-        Ready = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
-        _model = Loc("matModel");
-        _view = Loc("matView");
+        _loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        Ready = _loaded;
+        _modelView = Loc("matModelView");
         _projection = Loc("matProjection");
         _normalScale = Loc("normalScale");
         _uvTransform = Loc("uvTransform");
@@ -153,14 +152,20 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>What stays the same for everything one camera draws.</summary>
     public void SetView(in SceneFrame frame)
     {
-        Rlgl.SetUniformMatrix(_view, frame.View);
+        _view = frame.View;
         Rlgl.SetUniformMatrix(_projection, frame.Projection);
         Vector2 bend = frame.Bend;
         Set2(_bend, bend);
         Set3(_ambient, frame.Ambient);
-        Set3(_lightDir, frame.LightDirection);
+        Set3(_lightDir, Vector3.TransformNormal(frame.LightDirection, frame.View));
         Set3(_lightColor, frame.LightColor);
-        fixed (Vector4* p = frame.PointPositions) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
+        Span<Vector4> points = stackalloc Vector4[MaxPointLights];
+        for (int i = 0; i < MaxPointLights; i++)
+        {
+            Vector4 p = frame.PointPositions[i];
+            points[i] = new Vector4(Vector3.Transform(new Vector3(p.X, p.Y, p.Z), frame.View), p.W);
+        }
+        fixed (Vector4* p = points) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
         fixed (Vector3* c = frame.PointColors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, MaxPointLights);
         int count = frame.PointCount;
         Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
@@ -185,9 +190,10 @@ internal sealed unsafe class SceneShader : IDisposable
         _fresh = false;
     }
 
+    /// <summary>The object's matrix for the next draw (world space; the view is folded in here).</summary>
     public void SetModel(in Matrix4x4 model, Vector3 normalScale)
     {
-        Rlgl.SetUniformMatrix(_model, model);
+        Rlgl.SetUniformMatrix(_modelView, model * _view);
         if (normalScale != _lastNormalScale)
         {
             Set3(_normalScale, normalScale);
@@ -200,7 +206,7 @@ internal sealed unsafe class SceneShader : IDisposable
 
     public void Dispose()
     {
-        if (Ready) Raylib.UnloadShader(_shader);
+        if (_loaded) Raylib.UnloadShader(_shader);
     }
 }
 
@@ -223,6 +229,9 @@ internal sealed class SceneFrame
 
     // Culling: the view volume in camera space.
     public float Near, Far, TanHalfX, TanHalfY, SecHalfX, SecHalfY, HalfWidth, HalfHeight;
+
+    /// <summary>Pixels per world unit at depth 1 (perspective) or anywhere (orthographic).</summary>
+    public float PixelScale;
     public bool Orthographic;
 
     /// <summary>False when a sphere (centre in world space) lies wholly outside the bent view volume.</summary>
