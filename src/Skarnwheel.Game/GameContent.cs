@@ -15,14 +15,21 @@ public static class GameContent
     /// <summary>Registers every template and scene of the game.</summary>
     public static void Register(TemplateLibrary templates, SceneLibrary scenes)
     {
-        _ = templates;
-        _ = scenes;
+        TrackContent.Register(templates);
+        BikesContent.Register(templates);
+        BikeEffectsContent.Register(templates);
+        Locations.Register(templates);
+        Music.Register(templates);
+        HudCoinText.Register(templates);
+
+        Menu.Register(scenes);
+        RunScene.Register(scenes);
     }
 
-    /// <summary>The scene the game opens on: the consent screen once it exists, else the earliest that does.</summary>
+    /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", "MainMenu", "Game" })
+        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
             if (scenes.Contains(name)) return name;
         return null;
     }
@@ -30,7 +37,6 @@ public static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
-        _ = world;
-        _ = options;
+        if (options.Autoplay) AutoPilot.Install(world);
     }
 }

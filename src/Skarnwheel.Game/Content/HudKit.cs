@@ -1,0 +1,267 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// The HUD's look in one place: its palette, cards, labels, round buttons and the icons it draws
+/// from shapes. Icons are drawn once and shared by every scene.
+/// </summary>
+internal static class HudKit
+{
+    public static readonly Color Ink = new(0.04f, 0.05f, 0.08f);
+    public static readonly Color CardColor = new(0.06f, 0.08f, 0.13f, 0.78f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.62f);
+    public static readonly Color Muted = new(0.72f, 0.78f, 0.88f);
+    public static readonly Color Gold = new(1f, 0.79f, 0.16f);
+    public static readonly Color GoldDeep = new(0.86f, 0.55f, 0.05f);
+    public static readonly Color FuelColor = new(1f, 0.45f, 0.16f);
+    public static readonly Color Boost = new(0.13f, 0.62f, 1f);
+    public static readonly Color Turbo = new(1f, 0.3f, 0.16f);
+    public static readonly Color Shoot = new(0.9f, 0.2f, 0.26f);
+    public static readonly Color Grenade = new(0.3f, 0.56f, 0.25f);
+    public static readonly Color Laser = new(0.3f, 0.95f, 1f);
+    public static readonly Color Good = new(0.2f, 0.78f, 0.38f);
+    public static readonly Color Danger = new(0.86f, 0.16f, 0.14f);
+    public static readonly Color Neutral = new(0.22f, 0.3f, 0.44f);
+
+    public const float CardRadius = 16f;
+
+    private static readonly Dictionary<string, Texture> s_icons = new(StringComparer.Ordinal);
+
+    // ------------------------------------------------------------------ building blocks
+
+    /// <summary>A rounded dark card at a place of its parent.</summary>
+    public static Image Card(Component parent, string name, UiAnchor anchor, float x, float y, float width, float height, Color? color = null)
+    {
+        Image card = Ui.Image(parent, name, color ?? CardColor, width, height);
+        card.CornerRadius = CardRadius;
+        card.RaycastTarget = false;
+        card.RectTransform.Anchor(anchor, x, y, width, height);
+        return card;
+    }
+
+    /// <summary>A text placed in its parent, with a soft shadow so it reads over any sky.</summary>
+    public static Text Label(Component parent, string name, string text, float size, UiAnchor anchor, float x, float y, float width,
+        float height, Color? color = null, bool bold = false, UiAnchor? alignment = null)
+    {
+        Text label = Ui.Text(parent, name, text, size, alignment ?? anchor);
+        label.Color = color ?? Color.White;
+        label.Bold = bold;
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.55f);
+        label.ShadowOffset = new Vector2(1.5f, 2f);
+        label.RectTransform.Anchor(anchor, x, y, width, height);
+        return label;
+    }
+
+    /// <summary>A big figure with a dark outline: distance, day, notices.</summary>
+    public static Text Headline(Component parent, string name, string text, float size, UiAnchor anchor, float x, float y, float width,
+        float height, Color? color = null)
+    {
+        Text label = Label(parent, name, text, size, anchor, x, y, width, height, color, bold: true);
+        label.OutlineColor = Ink;
+        label.OutlineWidth = MathF.Max(2f, size * 0.06f);
+        label.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
+        label.ShadowOffset = new Vector2(2f, 4f);
+        return label;
+    }
+
+    /// <summary>An image showing an icon, centred at an offset inside its parent; it never takes the pointer.</summary>
+    public static Image Icon(Component parent, string name, Texture icon, float size, UiAnchor anchor = UiAnchor.Center,
+        float x = 0f, float y = 0f)
+    {
+        Image image = Ui.Image(parent, name, Color.White, size, size);
+        image.Texture = icon;
+        image.RaycastTarget = false;
+        image.RectTransform.Anchor(anchor, x, y, size, size);
+        return image;
+    }
+
+    /// <summary>A plain shape (a rounded rectangle or a disc) that never takes the pointer.</summary>
+    public static Image Shape(Component parent, string name, Color color, float x, float y, float width, float height, float radius = 0f,
+        UiAnchor anchor = UiAnchor.TopLeft)
+    {
+        Image image = Ui.Image(parent, name, color, width, height);
+        image.CornerRadius = radius;
+        image.RaycastTarget = false;
+        image.RectTransform.Anchor(anchor, x, y, width, height);
+        return image;
+    }
+
+    /// <summary>
+    /// A round button with an icon, a caption under it and the key that works it; held like the
+    /// pointer by that key.
+    /// </summary>
+    public static Button RoundButton(Component parent, string name, Color color, Texture icon, string caption, Key key,
+        UiAnchor anchor, float x, float y, float size)
+    {
+        Button button = Ui.Button(parent, name, "", null, size, size);
+        button.RectTransform.Anchor(anchor, x, y, size, size);
+        button.Shortcut = key;
+        Image background = (Image)button.TargetGraphic!;
+        background.Color = color;
+        background.CornerRadius = size * 0.5f;
+        // A darker rim gives the flat disc a little depth.
+        Image rim = Shape(background, "Rim", Shade(color, 0.62f), 0f, 0f, size * 0.86f, size * 0.86f, size * 0.43f, UiAnchor.Center);
+        rim.RectTransform.Anchor(UiAnchor.Center, 0f, size * 0.04f, size * 0.86f, size * 0.86f);
+        Shape(background, "Face", color, 0f, 0f, size * 0.8f, size * 0.8f, size * 0.4f, UiAnchor.Center);
+        Icon(background, "Icon", icon, size * 0.46f, UiAnchor.Center, 0f, caption.Length > 0 ? -size * 0.08f : 0f);
+        Text label = button.GetComponentInChildren<Text>()!;
+        if (caption.Length > 0)
+        {
+            label.Value = caption;
+            label.FontSize = MathF.Max(14f, size * 0.15f);
+            label.RectTransform.Anchor(UiAnchor.Center, 0f, size * 0.25f, size, size * 0.2f);
+            // Above the rim, face and icon that were added after it.
+            label.Transform.SetAsLastSibling();
+        }
+        KeyHint(background, key, size);
+        return button;
+    }
+
+    /// <summary>A small key cap at the lower right of a control, so the keyboard is discoverable.</summary>
+    public static Image KeyHint(Component parent, Key key, float controlSize)
+    {
+        string text = KeyName(key);
+        float width = MathF.Max(26f, 12f + text.Length * 11f);
+        Image cap = Shape(parent, "Key", new Color(0.95f, 0.96f, 0.98f, 0.92f), 0f, 0f, width, 26f, 7f, UiAnchor.BottomRight);
+        cap.RectTransform.Anchor(UiAnchor.BottomRight, controlSize < 100f ? -8f : 0f, controlSize < 100f ? -6f : 2f, width, 26f);
+        Text label = Ui.Text(cap, "Label", text, 16f);
+        label.Bold = true;
+        label.Color = Ink;
+        return cap;
+    }
+
+    public static string KeyName(Key key) => key switch
+    {
+        Key.Space => "SPACE",
+        Key.Escape => "ESC",
+        Key.Enter => "ENTER",
+        _ => key.ToString(),
+    };
+
+    /// <summary>A wide rounded button with a caption and its key.</summary>
+    public static Button WideButton(Component parent, string name, string caption, Color color, Key key, UiAnchor anchor, float x, float y,
+        float width = 260f, float height = 66f)
+    {
+        Button button = Ui.Button(parent, name, caption, null, width, height, 28f);
+        button.RectTransform.Anchor(anchor, x, y, width, height);
+        button.Shortcut = key;
+        Image background = (Image)button.TargetGraphic!;
+        background.Color = color;
+        background.CornerRadius = height * 0.5f;
+        KeyHint(background, key, height + 100f).RectTransform.Anchor(UiAnchor.Right, 16f, 0f, 10f + KeyName(key).Length * 11f + 12f, 26f);
+        return button;
+    }
+
+    public static Color Shade(Color c, float k) => new(Mathx.Clamp01(c.R * k), Mathx.Clamp01(c.G * k), Mathx.Clamp01(c.B * k), c.A);
+
+    // ------------------------------------------------------------------ icons
+
+    public static Texture BoltIcon => Cached("bolt", t => t.DrawIcon(IconShape.Bolt, Box(t), Color.White));
+    public static Texture StarIcon => Cached("star", t => t.DrawIcon(IconShape.Star, Box(t), Color.White));
+    public static Texture DropIcon => Cached("drop", t => t.DrawIcon(IconShape.Drop, Box(t), FuelColor));
+
+    /// <summary>A gold coin with a rim and a shine.</summary>
+    public static Texture CoinIcon => Cached("coin", t =>
+    {
+        t.FillCircle(32f, 32f, 28f, GoldDeep);
+        t.FillCircle(32f, 32f, 22f, Gold);
+        t.FillRect(28f, 18f, 8f, 28f, GoldDeep);
+        t.FillCircle(23f, 22f, 5f, new Color(1f, 0.97f, 0.75f, 0.9f));
+    });
+
+    /// <summary>Cross hairs: a ring with four ticks and a dot.</summary>
+    public static Texture CrosshairIcon => Cached("crosshair", t =>
+    {
+        t.FillShape((x, y) =>
+        {
+            float d = MathF.Sqrt((x - 32f) * (x - 32f) + (y - 32f) * (y - 32f));
+            return d <= 22f && d >= 16f;
+        }, Color.White);
+        t.FillRect(29f, 2f, 6f, 16f, Color.White);
+        t.FillRect(29f, 46f, 6f, 16f, Color.White);
+        t.FillRect(2f, 29f, 16f, 6f, Color.White);
+        t.FillRect(46f, 29f, 16f, 6f, Color.White);
+        t.FillCircle(32f, 32f, 4f, Color.White);
+    });
+
+    /// <summary>A grenade: a body, a lever and a pin ring.</summary>
+    public static Texture GrenadeIcon => Cached("grenade", t =>
+    {
+        t.FillCircle(30f, 38f, 20f, Color.White);
+        t.FillRect(24f, 12f, 14f, 10f, Color.White);
+        t.FillPolygon(Color.White, new Vector2(36f, 12f), new Vector2(54f, 20f), new Vector2(52f, 25f), new Vector2(36f, 19f));
+        t.FillShape((x, y) =>
+        {
+            float d = MathF.Sqrt((x - 18f) * (x - 18f) + (y - 12f) * (y - 12f));
+            return d <= 8f && d >= 5f;
+        }, Color.White);
+    });
+
+    /// <summary>A camera: a body, a lens and the viewfinder bump.</summary>
+    public static Texture CameraIcon => Cached("camera", t =>
+    {
+        t.FillRect(6f, 20f, 52f, 34f, Color.White);
+        t.FillRect(20f, 12f, 22f, 10f, Color.White);
+        t.FillCircle(32f, 37f, 12f, Ink);
+        t.FillCircle(32f, 37f, 7f, Color.White);
+        t.FillRect(48f, 24f, 6f, 4f, Ink);
+    });
+
+    /// <summary>Two bars.</summary>
+    public static Texture PauseIcon => Cached("pause", t =>
+    {
+        t.FillRect(16f, 12f, 12f, 40f, Color.White);
+        t.FillRect(36f, 12f, 12f, 40f, Color.White);
+    });
+
+    /// <summary>A triangle pointing right.</summary>
+    public static Texture PlayIcon => Cached("play", t =>
+        t.FillPolygon(Color.White, new Vector2(18f, 10f), new Vector2(54f, 32f), new Vector2(18f, 54f)));
+
+    public static Texture ArrowLeftIcon => Cached("arrowLeft", t =>
+        t.FillPolygon(Color.White, new Vector2(4f, 32f), new Vector2(30f, 8f), new Vector2(30f, 22f), new Vector2(60f, 22f),
+            new Vector2(60f, 42f), new Vector2(30f, 42f), new Vector2(30f, 56f)));
+
+    public static Texture ArrowRightIcon => Cached("arrowRight", t =>
+        t.FillPolygon(Color.White, new Vector2(60f, 32f), new Vector2(34f, 8f), new Vector2(34f, 22f), new Vector2(4f, 22f),
+            new Vector2(4f, 42f), new Vector2(34f, 42f), new Vector2(34f, 56f)));
+
+    /// <summary>A phone tipped to one side, for the tilt hint.</summary>
+    public static Texture PhoneIcon => Cached("phone", t =>
+    {
+        var c = new Vector2(32f, 32f);
+        Vector2 R(float x, float y)
+        {
+            const float a = 0.35f;
+            return c + new Vector2(x * MathF.Cos(a) - y * MathF.Sin(a), x * MathF.Sin(a) + y * MathF.Cos(a));
+        }
+        t.FillPolygon(Color.White, R(-14f, -26f), R(14f, -26f), R(14f, 26f), R(-14f, 26f));
+        t.FillPolygon(Ink, R(-10f, -20f), R(10f, -20f), R(10f, 18f), R(-10f, 18f));
+    });
+
+    /// <summary>A flag on a pole: the destination.</summary>
+    public static Texture FlagIcon => Cached("flag", t =>
+    {
+        t.FillRect(12f, 6f, 6f, 54f, Color.White);
+        t.FillPolygon(Danger, new Vector2(18f, 8f), new Vector2(56f, 18f), new Vector2(18f, 30f));
+    });
+
+    private static Rect Box(Texture t) => new(t.Width * 0.08f, t.Height * 0.08f, t.Width * 0.84f, t.Height * 0.84f);
+
+    private static Texture Cached(string key, Action<Texture> draw)
+    {
+        lock (s_icons)
+        {
+            if (s_icons.TryGetValue(key, out Texture? texture)) return texture;
+            texture = new Texture(64, 64, "Hud" + key) { Wrap = TextureWrap.Clamp };
+            texture.Fill(Color.Clear);
+            draw(texture);
+            texture.Apply();
+            s_icons[key] = texture;
+            return texture;
+        }
+    }
+}

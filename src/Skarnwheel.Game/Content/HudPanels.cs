@@ -1,0 +1,124 @@
+using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
+
+namespace Skarnwheel.Game;
+
+/// <summary>The HUD's notices and its full-screen panels: pause, results, map caption and loading.</summary>
+internal static class HudPanels
+{
+    /// <summary>The start-of-day text, the tilt hint and the out-of-fuel and mission complete notices; all start hidden.</summary>
+    public static void Notices(GameUIView view, Canvas canvas)
+    {
+        Text day = HudKit.Headline(canvas, "MissionStartText", "", 96f, UiAnchor.Top, 0f, 150f, 700f, 110f, HudKit.Gold);
+        day.GameObject.SetActive(false);
+        view._missionStartText = day;
+
+        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 130f, 520f, 150f);
+        HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 56f, UiAnchor.Left, 26f, 0f);
+        HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
+        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 64f, UiAnchor.Top, 0f, 10f);
+        HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 74f, 360f, 40f, bold: true);
+        HudKit.Label(tilt, "Keys", "\u2190 \u2192  or  A D  or the stick", 18f, UiAnchor.Top, 0f, 114f, 360f, 24f, HudKit.Muted);
+        tilt.GameObject.SetActive(false);
+        view._tutorialTilt = tilt.GameObject;
+
+        view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -60f);
+        view._missionCompleteUI = Notice(canvas, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
+    }
+
+    private static GameObject Notice(Canvas canvas, string name, string text, Color color, Texture icon, float y)
+    {
+        Image card = HudKit.Card(canvas, name, UiAnchor.Center, 0f, y, 560f, 104f, color with { A = 0.92f });
+        HudKit.Icon(card, "IconLeft", icon, 54f, UiAnchor.Left, 24f, 0f);
+        HudKit.Icon(card, "IconRight", icon, 54f, UiAnchor.Right, 24f, 0f);
+        HudKit.Headline(card, "Text", text, 44f, UiAnchor.Center, 0f, 0f, 440f, 60f);
+        card.GameObject.SetActive(false);
+        return card.GameObject;
+    }
+
+    // ------------------------------------------------------------------ panels
+
+    public static GameOverUI Results(Canvas canvas)
+    {
+        (Image root, Image card) = Sheet(canvas, "GameOverUI", "GAME OVER", HudKit.Danger, 300f);
+        GameOverUI results = root.GameObject.AddComponent<GameOverUI>();
+        Figures(results, root, card);
+        root.GameObject.SetActive(false);
+        return results;
+    }
+
+    public static (GameOverUI Panel, Button Resume, Button Menu) Pause(Canvas canvas)
+    {
+        (Image root, Image card) = Sheet(canvas, "GamePausedUI", "PAUSED", HudKit.Boost, 420f);
+        root.GameObject.AddComponent<HudPauseInfo>()._text =
+            HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
+        GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
+        Figures(pause, root, card);
+        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, Key.P, UiAnchor.Bottom, -140f, 28f, 250f, 64f);
+        Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
+        root.GameObject.SetActive(false);
+        return (pause, resume, menu);
+    }
+
+    /// <summary>A dimmed screen with a titled card in the middle.</summary>
+    private static (Image Root, Image Card) Sheet(Canvas canvas, string name, string title, Color accent, float height)
+    {
+        Image root = Ui.Panel(canvas, name, HudKit.Dim);
+        Image card = HudKit.Card(root, "Card", UiAnchor.Center, 0f, 0f, 600f, height, new Color(0.07f, 0.09f, 0.15f, 0.96f));
+        Image band = HudKit.Shape(card, "Band", accent, 0f, 0f, 600f, 64f, HudKit.CardRadius, UiAnchor.Top);
+        band.RectTransform.Anchor(UiAnchor.Top, 0f, 0f, 600f, 64f);
+        HudKit.Headline(band, "Title", title, 40f, UiAnchor.Center, 0f, 0f, 560f, 56f);
+        return (root, card);
+    }
+
+    /// <summary>Three rows that count up one after another: distance, coins of the run, coin total.</summary>
+    private static void Figures(GameOverUI panel, Image root, Image card)
+    {
+        TextPointsAnimated Row(string name, string caption, Texture? icon, float y, Color color)
+        {
+            Image row = HudKit.Shape(card, name + "Row", new Color(1f, 1f, 1f, 0.06f), 0f, 0f, 520f, 50f, 12f, UiAnchor.Top);
+            row.RectTransform.Anchor(UiAnchor.Top, 0f, y, 520f, 50f);
+            HudKit.Label(row, "Caption", caption, 24f, UiAnchor.Left, 20f, 0f, 300f, 40f, HudKit.Muted, bold: true);
+            if (icon is not null) HudKit.Icon(row, "Icon", icon, 32f, UiAnchor.Right, 16f, 0f);
+            Text figure = HudKit.Label(row, name, "", 32f, UiAnchor.Right, icon is null ? 20f : 56f, 0f, 220f, 44f, color, bold: true);
+            TextPointsAnimated counter = figure.GameObject.AddComponent<TextPointsAnimated>();
+            counter._text = figure;
+            counter._completeTarget = root.GameObject;
+            return counter;
+        }
+
+        float top = card.RectTransform.SizeDelta.Y > 350f ? 118f : 84f;
+        panel._textDistance = Row("Distance", "DISTANCE", null, top, Color.White);
+        panel._textCoinsCollected = Row("CoinsCollected", "COINS THIS RUN", HudKit.CoinIcon, top + 62f, HudKit.Gold);
+        panel._textCoinsTotal = Row("CoinsTotal", "COINS IN ALL", HudKit.CoinIcon, top + 124f, HudKit.Gold);
+    }
+
+    /// <summary>
+    /// The map caption panel: a caption band at the top and one at the bottom. The map screen writes
+    /// its date and story here.
+    /// </summary>
+    public static GameObject MapCaption(Canvas canvas)
+    {
+        RectTransform root = Ui.Container(canvas, "MapIntroUI");
+        Image top = Ui.Panel(root, "PanelTop", HudKit.CardColor);
+        top.RectTransform.StretchHorizontally(UiAnchor.Top, 20f, 90f, 120f, 120f);
+        top.CornerRadius = HudKit.CardRadius;
+        Ui.Text(top, "TextTop", "", 34f).Bold = true;
+        Image down = Ui.Panel(root, "PanelDown", HudKit.CardColor);
+        down.RectTransform.StretchHorizontally(UiAnchor.Bottom, 20f, 90f, 120f, 120f);
+        down.CornerRadius = HudKit.CardRadius;
+        Text story = Ui.Text(down, "TextDown", "", 26f);
+        story.WordWrap = true;
+        root.GameObject.SetActive(false);
+        return root.GameObject;
+    }
+
+    /// <summary>Covers the screen while the next scene loads; drawn over everything else.</summary>
+    public static GameObject Loading(Canvas canvas)
+    {
+        Image cover = Ui.Panel(canvas, "LoadingUI", new Color(0.03f, 0.04f, 0.08f, 0.92f));
+        HudKit.Headline(cover, "Text", "LOADING\u2026", 54f, UiAnchor.Center, 0f, 0f, 600f, 80f);
+        cover.GameObject.SetActive(false);
+        return cover.GameObject;
+    }
+}

@@ -1,0 +1,28 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// Stands in for the map screen until it exists: the moment the map root is switched on, it hands
+/// the run over as the map does when the player leaves it, and removes the map.
+/// </summary>
+public sealed class MapHandOver : Behaviour
+{
+    public GameUIView? _gameView;
+    public GameController? _gameController;
+    /// <summary>The chase camera's object, switched on for the run.</summary>
+    public GameObject? _cameraGame;
+
+    protected override void OnEnable() => StartGame();
+
+    public void StartGame()
+    {
+        GameModel.GameStarted = true;
+        GameUIView? view = _gameView ?? GameUIView.Instance;
+        view?.InitGameUI();
+        view?.SetGameUI();
+        (_gameController ?? GameController.Instance)?.EnableControls();
+        _cameraGame?.SetActive(true);
+        Destroy(Transform.Parent is { } parent ? parent.GameObject : GameObject);
+    }
+}

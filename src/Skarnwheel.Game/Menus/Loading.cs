@@ -1,0 +1,47 @@
+using System.Globalization;
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// The loading screen's bar: fills at 0.3 a second, and at 0.7 a second once past 0.35, where the
+/// interstitial advert is asked for once; past 1 it opens the run scene of the chosen track.
+/// </summary>
+public sealed class Loading : Behaviour
+{
+    public const string RUN_SCENE = "Game";
+    public const float AdvertPoint = 0.35f;
+
+    /// <summary>The bar, scaled along x by the amount loaded.</summary>
+    public Transform? _bar;
+
+    private float _loadedPercent;
+    private bool _showedAd;
+
+    internal float LoadedPercent => _loadedPercent;
+    internal bool ShowedAd => _showedAd;
+
+    /// <summary>Times the advert was asked for on this screen (the adverts hook in there).</summary>
+    internal int AdvertRequests { get; private set; }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        _loadedPercent += 0.3f * dt;
+        if (_bar is not null) _bar.LocalScale = new Vector3(_loadedPercent, 1f, 1f);
+
+        if (_loadedPercent > AdvertPoint)
+        {
+            if (!_showedAd)
+            {
+                // The interstitial is requested here once adverts exist.
+                _showedAd = true;
+                AdvertRequests++;
+            }
+            _loadedPercent += 0.4f * dt;
+        }
+
+        if (_loadedPercent > 1f) World.Scenes.LoadScene(RUN_SCENE + GameModel.LevelSelectNumber.ToString(CultureInfo.InvariantCulture));
+    }
+}

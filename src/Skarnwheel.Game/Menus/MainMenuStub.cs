@@ -1,0 +1,38 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// The main menu until the stores exist: time runs, the music plays, Play opens the loading screen
+/// of the chosen track, and the back key quits.
+/// </summary>
+public sealed class MainMenuStub : Behaviour
+{
+    public const string SCENE = "MainMenu";
+
+    /// <summary>Shown while the loading screen is on its way.</summary>
+    public GameObject? _loadingGUI;
+
+    protected override void Awake()
+    {
+        StoreRegistry.Init();
+        Time.TimeScale = 1f;
+        if (World.Find(GameController.MUSIC) is null)
+        {
+            GameObject? music = GameFactory.CreateGameObject(GameController.MUSIC, Vector3.Zero);
+            if (music is not null) music.Name = GameController.MUSIC;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (Input.BackPressed && World.Scenes.ActiveSceneName == SCENE) World.Quit();
+    }
+
+    public void OnPlay()
+    {
+        _loadingGUI?.SetActive(true);
+        World.Scenes.LoadScene(Loading.RUN_SCENE);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// What the pilot sees in a frame, as a player would: which screen is up, where the bike and the
+/// road's edges are, what lies ahead on the road, and where the on-screen controls are.
+/// Things on the road are kept as (x across the road, distance ahead of the bike).
+/// </summary>
+public sealed class PilotView
+{
+    public const string OBSTACLE_TAG = "Obstacle";
+    public const string ENEMY_TAG = "Enemy";
+    public const string COIN_TAG = "Coin";
+    public const string FUEL_TAG = "Fuel";
+
+    /// <summary>How far ahead the pilot looks.</summary>
+    public const float LookAhead = 16f;
+
+    public string Scene { get; private set; } = "";
+    /// <summary>Bumped by every scene load, so a new screen is noticed even when its name repeats.</summary>
+    public int SceneLoads { get; private set; }
+    public bool Editor { get; private set; }
+
+    /// <summary>A run is live: started, not over, not paused.</summary>
+    public bool Riding { get; private set; }
+    public bool TutorialDone { get; private set; }
+    public float Fuel { get; private set; }
+    public float BikeX { get; private set; }
+    /// <summary>x of the left limit, the middle and the right limit of the road.</summary>
+    public float[] Lanes { get; } = new float[3];
+
+    public List<Vector2> Hazards { get; } = new();
+    public List<Vector2> Goodies { get; } = new();
+
+    public UiRect? PlayButton { get; private set; }
+    public UiRect? CameraButton { get; private set; }
+
+    /// <summary>Fills the view from the world. Reads only; nothing in the game is changed.</summary>
+    public void Sense(World world)
+    {
+        Scene = world.Scenes.ActiveSceneName;
+        SceneLoads = world.Scenes.LoadCount;
+        Editor = world.Devices.App.IsEditor;
+        PlayButton = ButtonRect(world, "ButtonPlay");
+        CameraButton = ButtonRect(world, "ButtonCamera");
+        Hazards.Clear();
+        Goodies.Clear();
+
+        GameController? controller = GameController.Instance;
+        Riding = controller is not null && Platform.Object.Alive(controller) && controller.IsPlaying && GameModel.GameStarted && !GameModel.GameOver;
+        TutorialDone = GameModel.TutorialTiltFinished;
+        Fuel = GameModel.Fuel;
+        Transform? bike = controller?._ponyTransform;
+        if (!Riding || bike is null || controller!._ponyWaypoints.Length < 3)
+        {
+            Riding = false;
+            return;
+        }
+
+        Vector3 at = bike.Position;
+        BikeX = at.X;
+        for (int i = 0; i < 3; i++) Lanes[i] = controller._ponyWaypoints[i].Position.X;
+        Collect(world, OBSTACLE_TAG, at, Hazards);
+        Collect(world, ENEMY_TAG, at, Hazards);
+        Collect(world, COIN_TAG, at, Goodies);
+        Collect(world, FUEL_TAG, at, Goodies);
+    }
+
+    private static void Collect(World world, string tag, Vector3 bike, List<Vector2> into)
+    {
+        foreach (GameObject go in world.FindAllWithTag(tag))
+        {
+            Vector3 p = go.Transform.Position;
+            float ahead = p.Z - bike.Z;
+            if (ahead > -0.5f && ahead < LookAhead) into.Add(new Vector2(p.X, ahead));
+        }
+    }
+
+    private static UiRect? ButtonRect(World world, string name)
+    {
+        Button? button = world.Find(name)?.GetComponent<Button>();
+        if (button is null || !button.IsInteractable()) return null;
+        UiRect rect = button.RectTransform.ScreenRect;
+        return rect.Width > 0f && rect.Height > 0f ? rect : null;
+    }
+}

@@ -1,0 +1,56 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game.Tests;
+
+[Collection(GameTests.Name)]
+public sealed class LoadingScreenTests
+{
+    private readonly GameTestWorld _t = new();
+
+    public LoadingScreenTests()
+    {
+        Menu.Register(_t.Scenes);
+        for (int i = 0; i < RunScene.Count; i++) _t.Scenes.Register(RunScene.SceneName(i), _ => { });
+    }
+
+    private Loading Bar => _t.World.FindObjectOfType<Loading>() ?? throw new InvalidOperationException("no loading bar");
+
+    [Fact]
+    public void The_bar_fills_at_three_tenths_a_second_then_seven_tenths_past_the_advert_point()
+    {
+        _t.LoadScene(Menu.LOADING_SCENE);
+        Loading bar = Bar;
+
+        _t.RunFor(1.0);
+        Assert.Equal(0.3f, bar.LoadedPercent, 4);
+        Assert.Equal(0.3f, bar._bar!.LocalScale.X, 4);
+        Assert.False(bar.ShowedAd);
+
+        // 75 frames of 1/64 s pass 0.35; that frame adds its 0.4 share too, after the bar was scaled.
+        _t.RunUntil(() => bar.ShowedAd, 1.0);
+        Assert.Equal(75 * GameTestWorld.Frame, (float)_t.Seconds, 5);
+        Assert.Equal(0.3f * 75 / 64f, bar._bar.LocalScale.X, 5);
+        Assert.Equal(0.3f * 75 / 64f + 0.4f / 64f, bar.LoadedPercent, 5);
+
+        // 0.35 / 0.3 s, then 0.65 / 0.7 s: a little over two seconds in all.
+        Assert.True(_t.RunUntil(() => _t.World.Scenes.ActiveSceneName == "Game0", 2.0));
+        Assert.InRange(_t.Seconds, 2.08, 2.12);
+        Assert.Equal(1, bar.AdvertRequests);
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0)]
+    [InlineData(0.7f, 2)]
+    [InlineData(1.5f, 1)]
+    public void The_advert_is_asked_for_once_however_long_the_frames_and_the_chosen_track_opens(float frameSeconds, int track)
+    {
+        GameModel.LevelSelectNumber = track;
+        _t.LoadScene(Menu.LOADING_SCENE);
+        Loading bar = Bar;
+
+        for (int i = 0; i < 20 && _t.World.Scenes.ActiveSceneName == Menu.LOADING_SCENE; i++) _t.World.Step(frameSeconds);
+
+        Assert.Equal(RunScene.SceneName(track), _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(1, bar.AdvertRequests);
+    }
+}

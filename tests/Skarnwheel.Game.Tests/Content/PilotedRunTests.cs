@@ -1,0 +1,53 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game.Tests;
+
+[Collection(GameTests.Name)]
+public sealed class PilotedRunTests
+{
+    [Fact]
+    public void From_the_menu_the_pilot_rides_the_first_run_to_a_mission_complete_and_the_next_run_opens()
+    {
+        GameTestWorld t = RealContent.World();
+        AutoPilot.Install(t.World);
+        t.LoadScene(MainMenuStub.SCENE);
+
+        // Play, then the loading screen, then the run, which opens on the map and is handed over.
+        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
+        Assert.Equal(1, RealContent.SceneLoads(t, Menu.LOADING_SCENE));
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 0.5));
+        Assert.Null(t.World.Find("MapFull"));
+
+        Assert.True(t.RunUntil(() => GameModel.Level == 2, 60.0), $"level {GameModel.Level} at distance {GameModel.DistanceTravelled}");
+        Assert.True(GameModel.TutorialTiltFinished);
+        Assert.False(GameModel.GameOver);
+        Assert.True(GameModel.NeedShowMap);
+
+        Assert.True(t.RunUntil(() => RealContent.SceneLoads(t, "Game0") == 2, 6.0));
+        List<string> lines = t.LogLines.Messages.ToList();
+        int restart = lines.IndexOf("OnRestart!");
+        Assert.True(restart >= 0);
+        Assert.True(lines.IndexOf("Scene loaded: Game", restart) < lines.LastIndexOf("Scene loaded: Game0"));
+
+        // The camera button went round once and came back to the chase view.
+        Assert.Equal(0, GameModel.SelectedCamera);
+        Assert.Empty(RealContent.Errors(t));
+    }
+
+    [Fact]
+    public void Back_on_the_menu_the_pilot_plays_again()
+    {
+        GameTestWorld t = RealContent.World();
+        AutoPilot.Install(t.World);
+        t.LoadScene(MainMenuStub.SCENE);
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
+
+        t.PressBack();
+        Assert.True(GameController.Instance!.IsPaused);
+        t.RunFrames(1);
+        t.PressBack();
+        Assert.Equal(MainMenuStub.SCENE, t.World.Scenes.ActiveSceneName);
+        Assert.Equal(1f, t.World.Time.TimeScale);
+        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
+    }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game.Tests;
+
+[Collection(GameTests.Name)]
+public sealed class PilotTests
+{
+    /// <summary>
+    /// Obstacles ahead by lane ('X' blocked, '.' clear, left to right) and where the pilot ends up:
+    /// 'L', 'M' or 'R'. The road is "L--B--R": limits at -3 and +3, the bike in the middle.
+    /// </summary>
+    [Theory]
+    [InlineData(".X.", 'L', false)]
+    [InlineData("XX.", 'R', false)]
+    [InlineData("..X", 'M', false)]
+    [InlineData("X.X", 'M', false)]
+    [InlineData(".XX", 'L', true)]
+    public void The_pilot_steers_into_a_clear_lane_by_tilt_or_in_editor_mode_by_the_arrow_keys(string lanes, char expected, bool editor)
+    {
+        var t = new GameTestWorld(editor);
+        TestRunScene.StartPlaying(t);
+        AutoPilot.Install(t.World);
+        float[] laneX = { -3f, 0f, 3f };
+        for (int i = 0; i < 3; i++)
+        {
+            if (lanes[i] != 'X') continue;
+            var obstacle = new GameObject(t.World, "Obstacle" + i) { Tag = PilotView.OBSTACLE_TAG };
+            obstacle.Transform.Position = new Vector3(laneX[i], 0f, 8f);
+        }
+
+        t.RunFor(editor ? 2.5 : 1.0);
+
+        float x = TestRunScene.Bike.Position.X;
+        switch (expected)
+        {
+            case 'L': Assert.True(x < -2.5f, $"x = {x}"); break;
+            case 'R': Assert.True(x > 2.5f, $"x = {x}"); break;
+            default: Assert.InRange(x, -0.3f, 0.3f); break;
+        }
+    }
+
+    [Fact]
+    public void During_the_tilt_tutorial_the_pilot_weaves_until_the_tutorial_is_done()
+    {
+        var t = new GameTestWorld();
+        GameModel.NeedShowMap = false;
+        TestRunScene.Load(t);
+        AutoPilot.Install(t.World);
+
+        Assert.True(t.RunUntil(() => GameModel.TutorialTiltFinished, 9.0));
+        Assert.InRange(t.Seconds, 7.0, 8.5);
+    }
+
+    [Fact]
+    public void Off_the_road_the_pilot_holds_the_device_flat_and_leaves_the_players_keys_alone()
+    {
+        var t = new GameTestWorld();
+        var pilot = new AutoPilot(t.World);
+        var frame = new InputFrame { Acceleration = new Vector3(0.6f, 0f, -1f) };
+        frame.Keys[(int)Key.Space] = true;
+        frame.Keys[(int)Key.RightArrow] = true;
+
+        pilot.Poll(frame, GameTestWorld.Frame);
+
+        Assert.Equal(new Vector3(0f, 0f, -1f), frame.Acceleration);
+        Assert.True(frame.Keys[(int)Key.Space]);
+        Assert.True(frame.Keys[(int)Key.RightArrow]);
+        Assert.False(frame.PointerButtons[0]);
+    }
+}
