@@ -28,6 +28,7 @@ public sealed class ParticleSystem : Behaviour, IRosterItem
     public const float StandardGravity = 9.81f;
 
     private static uint s_seedCounter = 0x9E3779B9u;
+    [ThreadStatic] private static List<ParticleSystem>? s_scratch;
 
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
@@ -160,11 +161,15 @@ public sealed class ParticleSystem : Behaviour, IRosterItem
     private void ForChildren(Action<ParticleSystem> action)
     {
         Transform t = Transform;
-        for (int i = 0; i < t.ChildCount; i++)
-        {
-            foreach (ParticleSystem p in t.GetChild(i).GameObject.GetComponentsInChildren<ParticleSystem>(true))
-                action(p);
-        }
+        if (t.ChildCount == 0) return;
+        // Muzzle flashes restart on every shot; keep that free of garbage.
+        List<ParticleSystem> found = s_scratch ?? new List<ParticleSystem>();
+        s_scratch = null;
+        found.Clear();
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponentsInChildren(true, found);
+        foreach (ParticleSystem p in found) action(p);
+        found.Clear();
+        s_scratch = found;
     }
 
     /// <summary>Emits particles now, playing or not.</summary>

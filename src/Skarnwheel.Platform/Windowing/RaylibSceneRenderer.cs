@@ -139,7 +139,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         RenderSettings settings = world.RenderSettings;
         Rect pixels = camera.PixelRectOn(screenWidth, screenHeight);
-        PrepareFrame(camera, pixels, settings);
+        _frame.Prepare(camera, pixels, settings);
         Clear(camera, pixels, screenWidth, screenHeight);
 
         int fbWidth = Rlgl.GetFramebufferWidth(), fbHeight = Rlgl.GetFramebufferHeight();
@@ -269,70 +269,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Rlgl.DrawVertexArrayElements(0, item.IndexCount, null);
         }
         if (!culling) Rlgl.EnableBackfaceCulling();
-    }
-
-    private void PrepareFrame(Camera camera, Rect pixels, RenderSettings settings)
-    {
-        SceneFrame f = _frame;
-        float aspect = pixels.Width / pixels.Height;
-        Transform t = camera.Transform;
-        f.CameraPosition = t.Position;
-        f.CameraRotation = t.Rotation;
-        f.View = Camera.ViewMatrix(f.CameraPosition, f.CameraRotation);
-        f.Projection = camera.ProjectionMatrixFor(aspect);
-        f.Near = camera.NearClip;
-        f.Far = camera.FarClip;
-        f.Orthographic = camera.Orthographic;
-        f.TanHalfY = MathF.Tan(camera.FieldOfView * Mathx.Deg2Rad * 0.5f);
-        f.TanHalfX = f.TanHalfY * aspect;
-        f.SecHalfX = MathF.Sqrt(1f + f.TanHalfX * f.TanHalfX);
-        f.SecHalfY = MathF.Sqrt(1f + f.TanHalfY * f.TanHalfY);
-        f.PixelScale = pixels.Height * 0.5f / (camera.Orthographic ? MathF.Max(camera.OrthographicSize, 1e-3f) : f.TanHalfY);
-        f.HalfHeight = camera.OrthographicSize;
-        f.HalfWidth = camera.OrthographicSize * aspect;
-        f.Bend = new Vector2(settings.BendX, settings.BendY) * RenderSettings.BendFactor;
-        f.Ambient = Rgb(settings.AmbientLight);
-        f.Fog = new Vector4(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f, 0f);
-        f.FogColor = Rgb(settings.FogColor);
-        PrepareLights(settings.Registry, f);
-    }
-
-    private static void PrepareLights(RenderRegistry registry, SceneFrame f)
-    {
-        f.LightColor = Vector3.Zero;
-        f.PointCount = 0;
-        bool haveSun = false;
-        Span<float> distances = stackalloc float[SceneShader.MaxPointLights];
-        foreach (Light light in registry.Lights)
-        {
-            if (!light.IsShining) continue;
-            Vector3 color = Rgb(light.Color) * light.Intensity;
-            if (light.Type == LightType.Directional)
-            {
-                if (haveSun) continue;
-                haveSun = true;
-                f.LightDirection = light.Transform.Forward;
-                f.LightColor = color;
-                continue;
-            }
-            Vector3 position = light.Transform.Position;
-            float d = Vector3.DistanceSquared(position, f.CameraPosition);
-            // Keep the nearest few, in order.
-            int at = f.PointCount;
-            while (at > 0 && distances[at - 1] > d) at--;
-            if (at >= SceneShader.MaxPointLights) continue;
-            int last = Math.Min(f.PointCount, SceneShader.MaxPointLights - 1);
-            for (int i = last; i > at; i--)
-            {
-                distances[i] = distances[i - 1];
-                f.PointPositions[i] = f.PointPositions[i - 1];
-                f.PointColors[i] = f.PointColors[i - 1];
-            }
-            distances[at] = d;
-            f.PointPositions[at] = new Vector4(position, MathF.Max(0.01f, light.Range));
-            f.PointColors[at] = color;
-            f.PointCount = Math.Min(f.PointCount + 1, SceneShader.MaxPointLights);
-        }
     }
 
     private void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)

@@ -25,7 +25,11 @@ public class MeshShapeTests
     [MemberData(nameof(Shapes))]
     public void Every_front_face_is_wound_clockwise_from_outside_and_agrees_with_its_normals(string shape)
     {
-        Mesh mesh = Make(shape);
+        for (Mesh? m = Make(shape); m is not null; m = m.LowDetail) CheckWinding(shape, m);
+    }
+
+    private static void CheckWinding(string shape, Mesh mesh)
+    {
         Assert.True(mesh.TriangleCount > 0);
         Vector3 center = mesh.BoundsCenter;
         int[] tris = mesh.Triangles;
@@ -68,6 +72,18 @@ public class MeshShapeTests
             Assert.True(Vector3.Distance(sphere.Normals[i], sphere.Vertices[i] / 2f) < 1e-4f);
         }
         Assert.Equal(2f, sphere.BoundsRadius, 3);
+    }
+
+    [Fact]
+    public void Curved_shapes_carry_a_coarser_version_of_the_same_size()
+    {
+        foreach (Mesh mesh in new[] { Mesh.Sphere(1f, 12, 16), Mesh.Capsule(0.5f, 2f), Mesh.Cylinder(0.5f, 2f, 16), Mesh.Torus() })
+        {
+            Mesh coarse = mesh.LowDetail!;
+            Assert.True(coarse.TriangleCount < mesh.TriangleCount / 2 + 4);
+            Assert.Equal(mesh.BoundsRadius, coarse.BoundsRadius, 2);
+        }
+        Assert.Null(Mesh.Cube.LowDetail);
     }
 
     [Fact]
