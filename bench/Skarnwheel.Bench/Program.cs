@@ -3,7 +3,7 @@ namespace Skarnwheel.Bench;
 /// <summary>Runs one benchmark suite, named by the first argument.</summary>
 internal static class Program
 {
-    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform";
+    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw";
 
     private static int Main(string[] args)
     {
@@ -12,6 +12,8 @@ internal static class Program
         {
             case "platform":
                 return PlatformBench.Run(args);
+            case "draw":
+                return DrawBench.Run(args);
             default:
                 Console.Error.WriteLine(suite.Length == 0 ? Usage : $"unknown suite '{suite}'; {Usage}");
                 return 2;
