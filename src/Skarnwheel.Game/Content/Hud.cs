@@ -188,15 +188,9 @@ public static class Hud
 
     private static void Steering(HudScene hud, RectTransform game)
     {
-        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", Key.None,
+        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", Key.LeftArrow,
             UiAnchor.BottomLeft, 270f, 34f, 96f);
-        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", Key.None,
+        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", Key.RightArrow,
             UiAnchor.BottomLeft, 380f, 34f, 96f);
-        // The arrow keys steer in editor mode already; the caps say so.
-        foreach (Button button in new[] { hud.SteerLeft, hud.SteerRight })
-        {
-            Transform cap = button.Transform.Find("Key")!;
-            cap.GetComponentInChildren<Text>()!.Value = button == hud.SteerLeft ? "\u2190" : "\u2192";
-        }
     }
 }

@@ -138,6 +138,8 @@ internal static class HudKit
         Key.Space => "SPACE",
         Key.Escape => "ESC",
         Key.Enter => "ENTER",
+        Key.LeftArrow => "\u2190",
+        Key.RightArrow => "\u2192",
         _ => key.ToString(),
     };
 

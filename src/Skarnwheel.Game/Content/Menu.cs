@@ -34,7 +34,6 @@ public static class Menu
 
         Image card = HudKit.Card(canvas, "Progress", UiAnchor.Top, 0f, 318f, 420f, 60f);
         HudKit.Icon(card, "Coin", HudKit.CoinIcon, 36f, UiAnchor.Left, 20f, 0f);
-        StoreRegistry.Init();
         string line = string.Create(CultureInfo.InvariantCulture, $"{StoreRegistry.Coins}    \u2022    DAY {GameModel.Level}");
         HudKit.Label(card, "Figures", line, 28f, UiAnchor.Center, 10f, 0f, 320f, 40f, HudKit.Gold, bold: true);
 
