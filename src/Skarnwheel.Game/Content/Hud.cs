@@ -170,8 +170,8 @@ public static class Hud
         view._grenadeText.ShadowColor = null;
 
         // The turbo powerup's button: hidden until its pickup shows it.
-        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, Key.Space, UiAnchor.BottomRight, 28f, 316f, 200f, 60f);
-        HudKit.Icon(view._buttonBoost.TargetGraphic!, "Icon", HudKit.BoltIcon, 30f, UiAnchor.Left, 18f, 0f);
+        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, Key.Space, UiAnchor.BottomRight, 28f, 316f,
+            230f, 60f, HudKit.BoltIcon);
     }
 
     /// <summary>"Idle" shows nothing; "CircleShow" swells the ring out from the button and lets it settle.</summary>

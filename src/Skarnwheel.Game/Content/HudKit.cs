@@ -143,17 +143,27 @@ internal static class HudKit
         _ => key.ToString(),
     };
 
-    /// <summary>A wide rounded button with a caption and its key.</summary>
+    /// <summary>A wide rounded button: an optional icon on the left, the caption, and its key on the right.</summary>
     public static Button WideButton(Component parent, string name, string caption, Color color, Key key, UiAnchor anchor, float x, float y,
-        float width = 260f, float height = 66f)
+        float width = 260f, float height = 66f, Texture? icon = null, float fontSize = 28f)
     {
-        Button button = Ui.Button(parent, name, caption, null, width, height, 28f);
+        Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
         button.RectTransform.Anchor(anchor, x, y, width, height);
         button.Shortcut = key;
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;
         background.CornerRadius = height * 0.5f;
-        KeyHint(background, key, height + 100f).RectTransform.Anchor(UiAnchor.Right, 16f, 0f, 10f + KeyName(key).Length * 11f + 12f, 26f);
+        float capWidth = MathF.Max(26f, 12f + KeyName(key).Length * 11f);
+        KeyHint(background, key, height + 100f).RectTransform.Anchor(UiAnchor.Right, height * 0.3f, 0f, capWidth, 26f);
+        float left = height * 0.3f;
+        if (icon is not null)
+        {
+            float size = height * 0.5f;
+            Icon(background, "Icon", icon, size, UiAnchor.Left, height * 0.3f, 0f);
+            left += size + 6f;
+        }
+        // The caption sits between the icon and the key cap.
+        button.GetComponentInChildren<Text>()!.RectTransform.Stretch(left, 0f, capWidth + height * 0.3f + 6f, 0f);
         return button;
     }
 

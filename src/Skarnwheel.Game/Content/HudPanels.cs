@@ -13,25 +13,25 @@ internal static class HudPanels
         day.GameObject.SetActive(false);
         view._missionStartText = day;
 
-        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 130f, 520f, 150f);
+        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 520f, 140f);
         HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 56f, UiAnchor.Left, 26f, 0f);
         HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
-        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 64f, UiAnchor.Top, 0f, 10f);
-        HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 74f, 360f, 40f, bold: true);
-        HudKit.Label(tilt, "Keys", "\u2190 \u2192  or  A D  or the stick", 18f, UiAnchor.Top, 0f, 114f, 360f, 24f, HudKit.Muted);
+        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 58f, UiAnchor.Top, 0f, 8f);
+        HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 66f, 360f, 40f, bold: true);
+        HudKit.Label(tilt, "Keys", "\u2190 \u2192  or  A D  or the stick", 18f, UiAnchor.Top, 0f, 106f, 360f, 24f, HudKit.Muted);
         tilt.GameObject.SetActive(false);
         view._tutorialTilt = tilt.GameObject;
 
-        view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -60f);
+        view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -30f);
         view._missionCompleteUI = Notice(canvas, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
     }
 
     private static GameObject Notice(Canvas canvas, string name, string text, Color color, Texture icon, float y)
     {
-        Image card = HudKit.Card(canvas, name, UiAnchor.Center, 0f, y, 560f, 104f, color with { A = 0.92f });
+        Image card = HudKit.Card(canvas, name, UiAnchor.Center, 0f, y, 660f, 104f, color with { A = 0.92f });
         HudKit.Icon(card, "IconLeft", icon, 54f, UiAnchor.Left, 24f, 0f);
         HudKit.Icon(card, "IconRight", icon, 54f, UiAnchor.Right, 24f, 0f);
-        HudKit.Headline(card, "Text", text, 44f, UiAnchor.Center, 0f, 0f, 440f, 60f);
+        HudKit.Headline(card, "Text", text, 42f, UiAnchor.Center, 0f, 0f, 500f, 60f);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

@@ -37,9 +37,8 @@ public static class Menu
         string line = string.Create(CultureInfo.InvariantCulture, $"{StoreRegistry.Coins}    \u2022    DAY {GameModel.Level}");
         HudKit.Label(card, "Figures", line, 28f, UiAnchor.Center, 10f, 0f, 320f, 40f, HudKit.Gold, bold: true);
 
-        Button play = HudKit.WideButton(canvas, "ButtonPlay", "PLAY", HudKit.Good, Key.Enter, UiAnchor.Top, 0f, 420f, 340f, 96f);
-        play.GetComponentInChildren<Text>()!.FontSize = 44f;
-        HudKit.Icon(play.TargetGraphic!, "Icon", HudKit.PlayIcon, 46f, UiAnchor.Left, 30f, 0f);
+        Button play = HudKit.WideButton(canvas, "ButtonPlay", "PLAY", HudKit.Good, Key.Enter, UiAnchor.Top, 0f, 420f, 340f, 96f,
+            HudKit.PlayIcon, 44f);
         play.OnClick.AddListener(menu.OnPlay);
 
         HudKit.Label(canvas, "Help",
