@@ -6,9 +6,10 @@ namespace Skarnwheel.Platform;
 
 /// <summary>
 /// Draws the world's 3D view with Raylib: every enabled camera in depth order clears its viewport
-/// and draws the opaque meshes front to back, then meshes with transparent materials, sprites and
-/// text labels back to front, then the particles. Things outside a camera's (bent) view are culled
-/// by their bounding spheres. GPU copies are made on first use; steady frames allocate nothing.
+/// and draws the opaque meshes material by material, nearest first (small ones merged into a few
+/// draws, far curved ones coarser), then meshes with transparent materials, sprites and text labels
+/// back to front, then the particles. Things outside a camera's (bent) view are culled by their
+/// bounding spheres. GPU copies are made on first use; steady frames allocate nothing.
 /// </summary>
 internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
@@ -36,6 +37,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public bool DoubleSided;
     }
 
+    /// <summary>Opaque items of one material, in sorted order, and their merged segments.</summary>
+    private struct Run
+    {
+        public int Start;
+        public int End;
+        public int FirstSegment;
+        public int SegmentEnd;
+    }
+
     private readonly SceneGpu _gpu = new();
     private readonly SceneLabels _labels = new();
     private readonly SceneParticles _particles = new();
@@ -51,19 +61,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private long[] _blendKeys = new long[256];
     private int[] _blendIndex = new int[256];
     private int _blendCount;
-    private SceneShader? _opaque;
-    private SceneShader? _cutout;
     private readonly SceneBatcher _batcher = new();
     private Run[] _runs = new Run[64];
-
-    /// <summary>Opaque items of one material, in sorted order, and their merged segments.</summary>
-    private struct Run
-    {
-        public int Start;
-        public int End;
-        public int FirstSegment;
-        public int SegmentEnd;
-    }
+    private SceneShader? _opaque;
+    private SceneShader? _cutout;
     private bool _broken;
     private int _frames;
     private delegate* unmanaged<uint, void> _glClear;
