@@ -18,6 +18,7 @@ public sealed class Loading : Behaviour
 
     private float _loadedPercent;
     private bool _showedAd;
+    private bool _leaving;
 
     internal float LoadedPercent => _loadedPercent;
     internal bool ShowedAd => _showedAd;
@@ -42,6 +43,19 @@ public sealed class Loading : Behaviour
             _loadedPercent += 0.4f * dt;
         }
 
-        if (_loadedPercent > 1f) World.Scenes.LoadScene(RUN_SCENE + GameModel.LevelSelectNumber.ToString(CultureInfo.InvariantCulture));
+        if (_loadedPercent > 1f && !_leaving)
+        {
+            _leaving = true;
+            World.Scenes.LoadScene(RunSceneName());
+        }
+    }
+
+    /// <summary>The chosen track's scene; a choice with no scene (a damaged settings file, say) rides the first track rather than waiting here for ever.</summary>
+    private string RunSceneName()
+    {
+        string scene = RUN_SCENE + GameModel.LevelSelectNumber.ToString(CultureInfo.InvariantCulture);
+        if (World.Scenes.Library.Contains(scene)) return scene;
+        Log.Warning($"No scene {scene}; loading {RUN_SCENE}0");
+        return RUN_SCENE + "0";
     }
 }

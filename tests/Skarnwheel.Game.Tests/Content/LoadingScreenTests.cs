@@ -42,15 +42,18 @@ public sealed class LoadingScreenTests
     [InlineData(0.25f, 0)]
     [InlineData(0.7f, 2)]
     [InlineData(1.5f, 1)]
+    [InlineData(1f / 64f, 7)]
     public void The_advert_is_asked_for_once_however_long_the_frames_and_the_chosen_track_opens(float frameSeconds, int track)
     {
         GameModel.LevelSelectNumber = track;
         _t.LoadScene(Menu.LOADING_SCENE);
         Loading bar = Bar;
 
-        for (int i = 0; i < 20 && _t.World.Scenes.ActiveSceneName == Menu.LOADING_SCENE; i++) _t.World.Step(frameSeconds);
+        for (int i = 0; i < 200 && _t.World.Scenes.ActiveSceneName == Menu.LOADING_SCENE; i++) _t.World.Step(frameSeconds);
 
-        Assert.Equal(RunScene.SceneName(track), _t.World.Scenes.ActiveSceneName);
+        // A track with no scene rides the first one.
+        Assert.Equal(RunScene.SceneName(track < RunScene.Count ? track : 0), _t.World.Scenes.ActiveSceneName);
         Assert.Equal(1, bar.AdvertRequests);
+        Assert.Equal(track < RunScene.Count ? 0 : 1, _t.LogLines.Entries.Count(e => e.Level != LogLevel.Info));
     }
 }
