@@ -22,6 +22,9 @@ public sealed class GameObject : Object
     internal List<Component> ComponentList => _components;
     internal bool ActiveInHierarchyCached { get; set; } = true;
 
+    /// <summary>Created inside the running build: its components wake when the build ends.</summary>
+    internal bool WakesWithBuild { get; set; }
+
     public GameObject(string name = "GameObject") : this(World.Current, name) { }
 
     public GameObject(World world, string name = "GameObject")

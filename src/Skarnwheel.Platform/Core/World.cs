@@ -38,6 +38,7 @@ public sealed class World
     private readonly List<Object> _destroyQueue = new();
     private readonly List<(Object Target, double Due)> _delayedDestroys = new();
     private readonly List<GameObject> _built = new();
+    private readonly List<Component> _addedDuringBuild = new();
     private static readonly Dictionary<Type, HookMask> s_hookCache = new();
     private int _buildDepth;
     private double _fixedAccumulator;
@@ -105,18 +106,27 @@ public sealed class World
     internal void Register(GameObject go)
     {
         _objects.Add(go);
-        if (_buildDepth > 0) _built.Add(go);
+        if (_buildDepth > 0)
+        {
+            go.WakesWithBuild = true;
+            _built.Add(go);
+        }
     }
 
     internal void OnComponentAdded(Component component)
     {
         component.Registered();
-        if (component is not Behaviour b) return;
+        if (component is not Behaviour b)
+        {
+            if (_buildDepth > 0 && !component.GameObject.WakesWithBuild) _addedDuringBuild.Add(component);
+            return;
+        }
         b.Hooks = HooksOf(b.GetType());
         if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
         if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
         if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
         if (_buildDepth == 0) Wake(b);
+        else if (!b.GameObject.WakesWithBuild) _addedDuringBuild.Add(b);
     }
 
     private static HookMask HooksOf(Type type)
@@ -225,6 +235,10 @@ public sealed class World
         // build's objects and each one's components are taken out before any hook runs.
         GameObject[] built = _built.ToArray();
         _built.Clear();
+        // Components added to objects that existed before the build wake with it too.
+        Component[] added = _addedDuringBuild.ToArray();
+        _addedDuringBuild.Clear();
+        foreach (GameObject go in built) go.WakesWithBuild = false;
         foreach (GameObject go in built)
         {
             if (go.IsDestroying) continue;
@@ -233,6 +247,12 @@ public sealed class World
                 if (c is Behaviour b) Wake(b);
                 if (go.ActiveInHierarchy) c.ActivationChanged(true);
             }
+        }
+        foreach (Component c in added)
+        {
+            if (c.IsDestroying) continue;
+            if (c is Behaviour b) Wake(b);
+            if (c.GameObject.ActiveInHierarchy) c.ActivationChanged(true);
         }
     }
 

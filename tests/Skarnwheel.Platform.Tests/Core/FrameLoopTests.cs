@@ -86,6 +86,21 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void A_component_added_during_a_build_to_an_older_object_wakes_when_the_build_ends()
+    {
+        var t = new TestWorld();
+        var older = new GameObject(t.World, "older");
+        t.World.BeginBuild();
+        Recorder r = older.AddComponent<Recorder>();
+        r.Label = "late";
+        r.Events = t.Events;
+        Assert.Empty(t.Events);
+        t.World.EndBuild();
+        t.Run(1);
+        Assert.Equal(new[] { "late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate" }, t.Events);
+    }
+
+    [Fact]
     public void Destruction_takes_effect_at_the_end_of_the_frame_with_children()
     {
         var t = new TestWorld();
