@@ -46,6 +46,8 @@ public sealed class AutoPilot : IInputSource
         HoldKey(frame, Key.LeftArrow, _view.Editor && intent.SteerLeft);
         HoldKey(frame, Key.RightArrow, _view.Editor && intent.SteerRight);
         HoldKey(frame, Key.Space, intent.Boost);
+        // The shoot control's key: pressed while it is on screen, as a player would hold F.
+        HoldKey(frame, Key.F, intent.Shoot);
 
         // A click is a press in one frame and a release over the same place in the next.
         if (_releaseAt is { } release)

@@ -4,7 +4,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>What the pilot wants to do with the controls this frame.</summary>
-public readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click)
+public readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click, bool Shoot = false)
 {
     public static readonly PilotIntent Idle = new(0f, false, false, false, null);
 }
@@ -12,8 +12,8 @@ public readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool Steer
 /// <summary>
 /// The pilot's decisions: on the menu it presses Play; on the road it picks the lane whose way
 /// ahead is clearest (weaving from side to side while the tilt tutorial is up), tilts towards it,
-/// boosts in bursts when the lane is clear, and tries the camera button until the view comes round
-/// again. It keeps its own clock and draws no random numbers, so it never disturbs the game's.
+/// boosts in bursts when the lane is clear, fires when a car or unit is ahead on its line, and tries
+/// the camera button until the view comes round again. It keeps its own clock and draws no random numbers, so it never disturbs the game's.
 /// </summary>
 public sealed class PilotBrain
 {
@@ -67,7 +67,19 @@ public sealed class PilotBrain
         float tilt = MathF.Abs(dx) < 0.02f ? 0f : Math.Clamp(dx * TiltGain, -1f, 1f);
         bool boost = view.TutorialDone && _rideSeconds % BoostCycleSeconds > BoostCycleSeconds - BoostBurstSeconds
                      && view.Fuel > 0.25f && Cost(view, _lane, nearOnly: true) <= 0f;
-        return new PilotIntent(tilt, dx < -0.15f, dx > 0.15f, boost, CameraClick(view));
+        return new PilotIntent(tilt, dx < -0.15f, dx > 0.15f, boost, CameraClick(view), ShouldShoot(view));
+    }
+
+    /// <summary>Half the width of the gun's fan of rays, and a little more: a target this close to the bike's line is hit.</summary>
+    public const float AimWidth = 0.7f;
+
+    /// <summary>Fire while the shoot control is up and a car or unit lies ahead on the bike's line.</summary>
+    internal static bool ShouldShoot(PilotView view)
+    {
+        if (!view.CanShoot) return false;
+        foreach (Vector2 t in view.Targets)
+            if (MathF.Abs(t.X - view.BikeX) < AimWidth) return true;
+        return false;
     }
 
     private int ChooseLane(PilotView view)

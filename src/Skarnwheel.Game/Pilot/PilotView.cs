@@ -34,6 +34,11 @@ public sealed class PilotView
 
     public List<Vector2> Hazards { get; } = new();
     public List<Vector2> Goodies { get; } = new();
+    /// <summary>Things on the road that a gun can bring down (cars, units).</summary>
+    public List<Vector2> Targets { get; } = new();
+
+    /// <summary>The shoot control is on screen (a weapon or missiles are held).</summary>
+    public bool CanShoot { get; private set; }
 
     public UiRect? PlayButton { get; private set; }
     public UiRect? CameraButton { get; private set; }
@@ -48,6 +53,8 @@ public sealed class PilotView
         CameraButton = ButtonRect(world, "ButtonCamera");
         Hazards.Clear();
         Goodies.Clear();
+        Targets.Clear();
+        CanShoot = ButtonRect(world, "ButtonShoot") is not null;
 
         GameController? controller = GameController.Instance;
         Riding = controller is not null && Platform.Object.Alive(controller) && controller.IsPlaying && GameModel.GameStarted && !GameModel.GameOver;
@@ -67,6 +74,27 @@ public sealed class PilotView
         Collect(world, ENEMY_TAG, at, Hazards);
         Collect(world, COIN_TAG, at, Goodies);
         Collect(world, FUEL_TAG, at, Goodies);
+        CollectTargets(world, at);
+    }
+
+    /// <summary>Cars and units ahead within the held weapon's reach: what a player would aim at.</summary>
+    private void CollectTargets(World world, Vector3 bike)
+    {
+        float reach = WeaponsModel.RangeOf(GameModel.ActiveWeapon);
+        if (reach <= 0f) return;
+        CollectTargets(world, OBSTACLE_TAG, bike, reach);
+        CollectTargets(world, ENEMY_TAG, bike, reach);
+    }
+
+    private void CollectTargets(World world, string tag, Vector3 bike, float reach)
+    {
+        foreach (GameObject go in world.FindAllWithTag(tag))
+        {
+            if (go.GetComponentInParent<RoadDamageItem>() is null) continue;
+            Vector3 p = go.Transform.Position;
+            float ahead = p.Z - bike.Z;
+            if (ahead > 0.5f && ahead < reach) Targets.Add(new Vector2(p.X, ahead));
+        }
     }
 
     private static void Collect(World world, string tag, Vector3 bike, List<Vector2> into)

@@ -68,4 +68,32 @@ public sealed class PilotTests
         Assert.True(frame.Keys[(int)Key.RightArrow]);
         Assert.False(frame.PointerButtons[0]);
     }
+
+    [Theory]
+    [InlineData(0f, true)]   // on the bike's line: fire
+    [InlineData(2.1f, false)] // two lanes over: the gun's rays would miss, so hold fire
+    public void With_a_gun_up_the_pilot_fires_at_a_car_on_its_line(float carX, bool fires)
+    {
+        GameTestWorld t = RealContent.Playing(scene: 1);
+        WeaponsModel.Init();
+        GameModel.ActiveWeapon = WeaponTypes.Ak47;
+        GameUIView.Instance!.SetButtonShoot(true);
+        t.RunFrames(1); // the control is laid out on screen
+        var pilot = new AutoPilot(t.World);
+        float bikeX = TestRunScene.Bike.Position.X;
+        GameObject car = t.World.Instantiate(t.World.Resources.Load("Track/Cars/Van")!,
+            new Vector3(bikeX + carX, 0f, 7f), Quaternion.Identity);
+        CarCollisions damage = car.GetComponentInChildren<CarCollisions>()!;
+        t.World.Physics.SyncTransforms();
+
+        var frame = new InputFrame();
+        pilot.Poll(frame, GameTestWorld.Frame);
+        Assert.Equal(fires, frame.Keys[(int)Key.F]);
+
+        if (!fires) return;
+        t.World.Input.AddFilter(pilot);
+        float before = damage._health;
+        t.RunFor(0.2);
+        Assert.True(damage._health < before, $"health {damage._health}");
+    }
 }
