@@ -14,6 +14,7 @@ internal sealed class RaylibInput : IInputSource
     internal const int GamepadIndex = 0;
 
     private static readonly (Key Key, Rl.KeyboardKey Raylib)[] s_keys = BuildKeyMap();
+    private static readonly Dictionary<int, Key> s_byRaylibCode = s_keys.ToDictionary(k => (int)k.Raylib, k => k.Key);
 
     private static readonly (GamepadButton Ours, Rl.GamepadButton Raylib)[] s_buttons =
     [
@@ -36,6 +37,10 @@ internal sealed class RaylibInput : IInputSource
     public void Poll(InputFrame frame, float unscaledDeltaSeconds)
     {
         foreach ((Key key, Rl.KeyboardKey raylib) in s_keys) frame.Keys[(int)key] = IsKeyDown(raylib);
+        // A tap shorter than a frame is down and up again before we look; the window's queue of
+        // presses still has it, so it counts as held for this one frame.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if (s_byRaylibCode.TryGetValue(code, out Key tapped)) frame.Keys[(int)tapped] = true;
 
         frame.Pointer = GetMousePosition();
         frame.PointerButtons[0] = IsMouseButtonDown(Rl.MouseButton.Left);
