@@ -87,7 +87,11 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         RenderRegistry registry = world.RenderSettings.Registry;
         registry.CollectCameras(_cameras);
         LastDrawCount = 0;
-        if (_cameras.Count == 0 || !CoversScreen(_cameras[0]))
+        // With no camera up (a scene's first moments, before its cameras switch on) the fog colour
+        // stands in for the sky, so the frame does not flash black.
+        if (_cameras.Count == 0)
+            Raylib.ClearBackground(ToRaylib(world.RenderSettings.Fog ? world.RenderSettings.FogColor.WithAlpha(1f) : Skarnwheel.Platform.Color.Black));
+        else if (!CoversScreen(_cameras[0]))
             Raylib.ClearBackground(Raylib_cs.Color.Black);
 
         for (int i = 0; i < _cameras.Count; i++)
