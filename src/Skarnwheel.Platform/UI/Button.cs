@@ -21,6 +21,9 @@ public sealed class Button : Selectable
     /// <summary>A key that works the button like the pointer; <see cref="Key.None"/> for none.</summary>
     public Key Shortcut { get; set; } = Key.None;
 
+    /// <summary>A gamepad button that works the button like its key.</summary>
+    public GamepadButton? GamepadShortcut { get; set; }
+
     /// <summary>Held down by the pointer or by its key.</summary>
     public bool IsHeld => _pointerHeld || _keyHeld;
 

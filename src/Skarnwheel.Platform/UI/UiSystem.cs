@@ -25,7 +25,7 @@ public sealed class UiSystem
     private Selectable? _hovered;
     private Selectable? _pressed;
 
-    private readonly record struct KeyHold(Button Button, Key Key);
+    private readonly record struct KeyHold(Button Button, Key Key, GamepadButton? Pad);
 
     private UiSystem(World world)
     {
@@ -176,7 +176,7 @@ public sealed class UiSystem
                 selectable.CanvasOrder = canvas.SortOrder;
                 _selectables.Add(selectable);
                 if (selectable is Slider slider) slider.UpdateVisuals();
-                else if (selectable is Button { Shortcut: not Key.None } button) _shortcutButtons.Add(button);
+                else if (selectable is Button button && (button.Shortcut != Key.None || button.GamepadShortcut is not null)) _shortcutButtons.Add(button);
             }
         }
 
@@ -277,9 +277,10 @@ public sealed class UiSystem
         InputState input = _world.Input;
         for (int i = _keyHolds.Count - 1; i >= 0; i--)
         {
-            (Button button, Key key) = _keyHolds[i];
+            (Button button, Key key, GamepadButton? pad) = _keyHolds[i];
             bool usable = Usable(button);
-            if (usable && input.GetKey(key)) continue;
+            bool held = pad is { } p ? input.GetGamepadButton(p) : input.GetKey(key);
+            if (usable && held) continue;
             _keyHolds.RemoveAt(i);
             button.KeyReleased(click: usable);
         }
@@ -287,8 +288,13 @@ public sealed class UiSystem
         {
             Button button = _shortcutButtons[i];
             if (button.KeyHeld || button.CanvasOrder < _modalFloor) continue;
-            if (!input.GetKeyDown(button.Shortcut) || !Usable(button)) continue;
-            _keyHolds.Add(new KeyHold(button, button.Shortcut));
+            if (!Usable(button)) continue;
+            if (button.Shortcut != Key.None && input.GetKeyDown(button.Shortcut))
+                _keyHolds.Add(new KeyHold(button, button.Shortcut, null));
+            else if (button.GamepadShortcut is { } pad && input.GetGamepadButtonDown(pad))
+                _keyHolds.Add(new KeyHold(button, Key.None, pad));
+            else
+                continue;
             button.KeyPressed();
         }
     }

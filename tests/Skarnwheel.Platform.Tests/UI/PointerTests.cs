@@ -143,6 +143,25 @@ public class PointerTests
     }
 
     [Fact]
+    public void A_gamepad_button_holds_its_control_like_a_key()
+    {
+        var f = new UiFixture();
+        Canvas canvas = Ui.Canvas(f.World);
+        Button boost = f.ButtonAt(canvas, "boost", 100, 100);
+        boost.Shortcut = Key.Space;
+        boost.GamepadShortcut = GamepadButton.South;
+        f.Run();
+
+        f.Input.HoldGamepad(GamepadButton.South);
+        f.Run(3);
+        Assert.True(boost.IsHeld);
+        f.Input.ReleaseGamepad(GamepadButton.South);
+        f.Run();
+        Assert.False(boost.IsHeld);
+        f.TakeEvents("boost.Down", "boost.Up", "boost.Click");
+    }
+
+    [Fact]
     public void A_held_button_that_goes_away_or_inert_is_released_without_a_click()
     {
         var f = new UiFixture();
