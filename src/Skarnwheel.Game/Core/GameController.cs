@@ -229,7 +229,12 @@ public sealed partial class GameController : Behaviour
             StopMotion(dt);
             // Dry time adds up over the whole run; a refill does not reset it.
             _outOfFuelTimer += dt;
-            if (_outOfFuelTimer > 2f) OnGameOver();
+            if (_outOfFuelTimer > 2f)
+            {
+                // The smoke goes out with the engine: the bike's views read the fuel.
+                Pony.Instance?.UpdateDamageView();
+                OnGameOver();
+            }
         }
 
         if (_boostButtonPressed)

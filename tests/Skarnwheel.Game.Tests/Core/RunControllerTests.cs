@@ -328,6 +328,26 @@ public sealed class OutOfFuelTests
     }
 
     [Fact]
+    public void Running_dry_to_the_end_refreshes_the_bike_so_its_smoke_goes_out()
+    {
+        TestRunScene.StartPlaying(_t);
+        var smoke = new GameObject(_t.World, "DarkSmoke");
+        Pony pony = TestRunScene.Bike.GameObject.AddComponent<Pony>();
+        pony._darkSmoke = smoke;
+        for (int i = 0; i < GameModel.HealthParts.Length; i++) GameModel.HealthParts[i] = 0.3f;
+        pony.UpdateDamageView();
+        Assert.True(smoke.ActiveSelf);
+
+        GameModel.Fuel = -0.01f;
+        _t.RunFor(2.0);
+        Assert.True(smoke.ActiveSelf);
+        _t.RunFrames(1);
+
+        Assert.True(GameModel.GameOver);
+        Assert.False(smoke.ActiveSelf);
+    }
+
+    [Fact]
     public void The_bike_coasts_to_a_stop_but_keeps_covering_ground_while_it_rolls()
     {
         TestRunScene.StartPlaying(_t);
