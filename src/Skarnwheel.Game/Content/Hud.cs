@@ -124,7 +124,7 @@ public static class Hud
     {
         Button button = Ui.Button(parent, name, "", null, 68f, 64f);
         button.RectTransform.Anchor(UiAnchor.TopRight, 16f, y, 68f, 64f);
-        button.Shortcut = key;
+        HudKit.Bind(button, key);
         Image background = (Image)button.TargetGraphic!;
         background.Color = HudKit.CardColor with { A = 0.9f };
         background.CornerRadius = 16f;

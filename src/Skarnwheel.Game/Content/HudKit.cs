@@ -98,7 +98,7 @@ internal static class HudKit
     {
         Button button = Ui.Button(parent, name, "", null, size, size);
         button.RectTransform.Anchor(anchor, x, y, size, size);
-        button.Shortcut = key;
+        Bind(button, key);
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;
         background.CornerRadius = size * 0.5f;
@@ -133,6 +133,24 @@ internal static class HudKit
         return cap;
     }
 
+    /// <summary>Gives a control its key and the gamepad button that stands for the same key.</summary>
+    public static void Bind(Button button, Key key)
+    {
+        button.Shortcut = key;
+        button.GamepadShortcut = PadButtonFor(key);
+    }
+
+    /// <summary>The pad's layout: A boosts (and confirms), X shoots, Y throws, Start pauses, Select turns the camera.</summary>
+    public static GamepadButton? PadButtonFor(Key key) => key switch
+    {
+        Key.Space or Key.Enter => GamepadButton.South,
+        Key.F => GamepadButton.West,
+        Key.G => GamepadButton.North,
+        Key.P => GamepadButton.Start,
+        Key.C => GamepadButton.Select,
+        _ => null,
+    };
+
     public static string KeyName(Key key) => key switch
     {
         Key.Space => "SPACE",
@@ -149,7 +167,7 @@ internal static class HudKit
     {
         Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
         button.RectTransform.Anchor(anchor, x, y, width, height);
-        button.Shortcut = key;
+        Bind(button, key);
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;
         background.CornerRadius = height * 0.5f;
