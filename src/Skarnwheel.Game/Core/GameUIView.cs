@@ -50,6 +50,10 @@ public sealed class GameUIView : Behaviour
     private float _textCurrentDisplayedCoins;
     private float _fuelOnePercent;
 
+    // The whole figures last written, so the texts change only when the figures do.
+    private double _shownDistance = double.NaN;
+    private double _shownCoins = double.NaN;
+
     /// <summary>The coin figure shown, counting toward the run's coins.</summary>
     internal float DisplayedCoins => _textCurrentDisplayedCoins;
 
@@ -229,10 +233,10 @@ public sealed class GameUIView : Behaviour
     public void UpdateGameScoreText()
     {
         if (_textDistance is null) return;
-        _textDistance.Value = HudNumbers.Whole(GameModel.DistanceTravelled);
+        HudNumbers.ShowWhole(_textDistance, GameModel.DistanceTravelled, ref _shownDistance);
 
         _textCurrentDisplayedCoins = Mathx.MoveTowards(_textCurrentDisplayedCoins, GameModel.CollectedCoins, 80f * Time.DeltaTime);
-        if (_textCollectedCoins is not null) _textCollectedCoins.Value = HudNumbers.Whole(_textCurrentDisplayedCoins);
+        if (_textCollectedCoins is not null) HudNumbers.ShowWhole(_textCollectedCoins, _textCurrentDisplayedCoins, ref _shownCoins);
 
         // The minimum is not added: an empty tank shows no bar, a dry one a negative width.
         if (_fuelRect is not null) _fuelRect.SizeDelta = new Vector2(_fuelOnePercent * GameModel.Fuel * 100f, FuelBarHeight);

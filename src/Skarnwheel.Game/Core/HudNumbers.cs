@@ -1,4 +1,5 @@
 using System.Globalization;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Game;
 
@@ -6,8 +7,24 @@ namespace Skarnwheel.Game;
 internal static class HudNumbers
 {
     /// <summary>Rounded to the nearest whole number, halves away from zero, no separator: 12.5 shows "13".</summary>
-    public static string Whole(float value) =>
-        Math.Round((double)value, MidpointRounding.AwayFromZero).ToString("0", CultureInfo.InvariantCulture);
+    public static string Whole(float value) => Format(Round(value));
+
+    /// <summary>
+    /// Writes the figure only when its whole number changes, so a figure that stands still costs no
+    /// new string each frame. <paramref name="shown"/> starts as NaN, which never equals a figure.
+    /// </summary>
+    public static void ShowWhole(Text text, float value, ref double shown)
+    {
+        double rounded = Round(value);
+        if (rounded == shown) return;
+        shown = rounded;
+        text.Value = Format(rounded);
+    }
 
     public static string Integer(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    // Adding zero turns a rounded -0 into 0, which would otherwise print as "-0".
+    private static double Round(float value) => Math.Round((double)value, MidpointRounding.AwayFromZero) + 0.0;
+
+    private static string Format(double rounded) => rounded.ToString("0", CultureInfo.InvariantCulture);
 }

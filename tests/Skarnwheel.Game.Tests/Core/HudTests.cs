@@ -16,6 +16,7 @@ public sealed class HudFiguresTests
     [InlineData(12.49f, "12")]
     [InlineData(0f, "0")]
     [InlineData(-0.5f, "-1")]
+    [InlineData(-0.4f, "0")]
     [InlineData(329.6f, "330")]
     public void Figures_round_halves_away_from_zero(float value, string shown)
     {
