@@ -7,7 +7,7 @@ public sealed class CashCollectedText : Behaviour
 {
     public Transform? Target;
 
-    /// <summary>Flying speed, in the units of the object's parent space.</summary>
+    /// <summary>Flying speed in world units a second (canvas units on the HUD).</summary>
     public float _unitsPerSecond = 20f;
 
     /// <summary>Closer than this to the target counts as arrived.</summary>
