@@ -169,8 +169,9 @@ public sealed class Pony : Behaviour
     internal void OnContact(Collider other)
     {
         GameObject touched = other.GameObject;
-        // Already taken this frame (a coin with two colliders, or touching two of the bike's).
-        if (touched.IsDestroying) return;
+        // A coin or can already taken this frame (two colliders, two of the bike's, or a car drove
+        // over it) pays nothing more; a hit still counts whatever becomes of what was hit.
+        bool taken = touched.IsDestroying;
 
         bool obstacle = touched.CompareTag("Obstacle");
         if (obstacle || touched.CompareTag("Enemy"))
@@ -184,7 +185,7 @@ public sealed class Pony : Behaviour
             GameFactory.CreateRandomCrashSound(Transform.Position);
             if (_healthCached < CrashHealth) Crash();
         }
-        if (touched.CompareTag("Coin"))
+        if (touched.CompareTag("Coin") && !taken)
         {
             int amount = Random.Range(10, 50);
             GameModel.CollectedCoins += amount;
@@ -195,7 +196,7 @@ public sealed class Pony : Behaviour
             GameFactory.CreateGameObject("CoinSound", at);
             Destroy(touched);
         }
-        if (touched.CompareTag("Fuel"))
+        if (touched.CompareTag("Fuel") && !taken)
         {
             GameModel.Fuel = 1f;
             Vector3 at = touched.Transform.Position;

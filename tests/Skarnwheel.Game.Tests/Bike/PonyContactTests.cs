@@ -26,6 +26,20 @@ public sealed class PonyContactTests
         Assert.Equal(1, _kit.T.LogLines.Messages.Count(m => m.StartsWith(BikeEffectsContent.CRASH_SOUND, StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("Obstacle")]
+    [InlineData("Enemy")]
+    public void A_hit_counts_even_when_what_was_hit_is_removed_in_the_same_frame(string tag)
+    {
+        _kit.Random.Fractions(0.5f).Integers(3);
+        Collider thing = _kit.Thing(tag, Vector3.UnitZ);
+        Skarnwheel.Platform.Object.Destroy(thing.GameObject);
+
+        _kit.Bike.OnContact(thing);
+
+        Assert.True(GameModel.HealthParts[3] < 1f);
+    }
+
     [Fact]
     public void The_crash_test_reads_the_health_after_the_first_hit_only()
     {
