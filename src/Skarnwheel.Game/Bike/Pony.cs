@@ -60,6 +60,8 @@ public sealed class Pony : Behaviour
     protected override void Awake()
     {
         Instance = this;
+        // The gun reads the catalogue, which must exist before anything is fired or collected here.
+        WeaponsModel.Init();
         _darkSmoke?.SetActive(false);
         GameModel.Player = GameObject;
         Invoke(LateStart, 0.01f);

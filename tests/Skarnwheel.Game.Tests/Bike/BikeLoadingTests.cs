@@ -44,6 +44,8 @@ public sealed class BikeLoadingTests
         Assert.Equal(11, BikeDamage.Instance._renderers.Length);
         Assert.Equal(7, StickmanDamageParts.Instance!._renderers.Length);
         Assert.False(Pony.Instance._darkSmoke!.ActiveSelf);
+        // Without the catalogue the gun would reach nothing and deal nothing.
+        Assert.True(WeaponsModel.IsInited);
         _ = loader;
     }
 
