@@ -50,7 +50,7 @@ public static class TrackTemplates
     public static readonly Template IceArc = Make("Track/" + ObjectsLine.ICE_ARC, BuildIceArc);
     public static readonly Template IceGiant = Make("Track/IceGiant", BuildIceGiant);
 
-    /// <summary>A row's coin group: it stands on the road while its row scrolls with the segment.</summary>
+    /// <summary>A row's coin group: it rides its row's segment and moves with the ground on top of that.</summary>
     public static readonly Template Coins = Make("Track/Coins", w => BuildCoins(w, onRow: true));
     /// <summary>A generator's coin group: on its own on the road, placed at a random x.</summary>
     public static readonly Template CoinsRoad = Make("Track/CoinsRoad", w => BuildCoins(w, onRow: false));
@@ -75,13 +75,19 @@ public static class TrackTemplates
 
     // ------------------------------------------------------------------ row obstacles
 
-    /// <summary>An obstacle of a row: it stands on the road and is removed once behind the bike.</summary>
+    /// <summary>
+    /// How fast row content moves on its own at SpeedFactor 1. Its segment adds the run's base Speed
+    /// (1.5), so at cruising speed the two together keep pace with the ground.
+    /// </summary>
+    public const float RowContentSpeed = ObstacleMove.GroundSpeed - 1.5f;
+
+    /// <summary>An obstacle of a row: it rides its segment, moves with the ground and is removed once behind the bike.</summary>
     private static GameObject RowObstacle(World w, string name, Mesh mesh, Material material, Vector3 center, Vector3 size)
     {
         GameObject go = TrackModels.Drawn(w, name, mesh, material);
         go.Tag = OBSTACLE_TAG;
         TrackModels.Trigger(go, center, size);
-        go.AddComponent<GroundAnchor>();
+        go.AddComponent<ObstacleMoveBackground>()._speedBackground = RowContentSpeed;
         go.AddComponent<ObjectTurnOffCloseToPony>();
         return go;
     }
@@ -247,15 +253,9 @@ public static class TrackTemplates
     private static GameObject BuildCoins(World w, bool onRow)
     {
         var group = new GameObject(w, "Coins");
-        if (onRow)
-        {
-            group.AddComponent<GroundAnchor>();
-        }
-        else
-        {
-            group.AddComponent<ObstacleMoveBackground>();
-            group.AddComponent<ObstacleMoveOnStart>()._moveFactor = TrackLayout.LaneX[2] * 2f;
-        }
+        ObstacleMoveBackground move = group.AddComponent<ObstacleMoveBackground>();
+        if (onRow) move._speedBackground = RowContentSpeed;
+        else group.AddComponent<ObstacleMoveOnStart>()._moveFactor = TrackLayout.LaneX[2] * 2f;
         group.AddComponent<ObjectTurnOffCloseToPony>();
         for (int i = 0; i < CoinsPerGroup; i++)
         {

@@ -63,20 +63,30 @@ public sealed class TrackContentTests
         Assert.True(t.World.Objects.Count < most + 60, $"{t.World.Objects.Count} objects after 150 s, at most {most} before");
     }
 
-    [Fact]
-    public void Row_content_keeps_pace_with_the_ground_while_its_segment_is_slower()
+    [Theory]
+    // speedFactor -> velocity along z of a row's obstacle and coins
+    [InlineData(1f, -ObstacleMove.GroundSpeed)]
+    [InlineData(3f, -3f * TrackTemplates.RowContentSpeed - 1.5f)]
+    // Out of fuel the ground stops, but the segments keep coming until the run is over, and rows with them.
+    [InlineData(0f, -1.5f)]
+    public void Row_content_rides_its_segment_and_keeps_pace_with_the_ground_at_cruising_speed(float speedFactor, float velocity)
     {
         GameTestWorld t = LiveTrack(1, out TrackScene track);
         GameModel.ObstacleN = 3;
-        t.Random.Integers(1, 0, 1).Fractions(0.9f);
+        t.Random.Integers(1, 0, 0).Fractions(0.9f);
         ObjectsLine row = track.Rows[0];
         row.Init();
         GameObject barrel = row.Objects[0];
+        GameObject coins = Assert.IsType<GameObject>(row.CoinsObject);
         t.RunFrames(2);
-        float z = barrel.Transform.Position.Z;
+        GameModel.SpeedFactor = speedFactor;
+        if (speedFactor == 0f) GameModel.Fuel = -0.1f;
+        float barrelZ = barrel.Transform.Position.Z, coinsZ = coins.Transform.Position.Z;
 
-        t.RunFor(1.0);
+        t.RunFor(0.5);
 
-        Assert.Equal(z - ObstacleMove.GroundSpeed, barrel.Transform.Position.Z, 2);
+        Assert.Equal(barrelZ + velocity * 0.5f, barrel.Transform.Position.Z, 2);
+        Assert.Equal(coinsZ + velocity * 0.5f, coins.Transform.Position.Z, 2);
+        Assert.Same(row.Transform, barrel.Transform.Parent);
     }
 }
