@@ -165,7 +165,35 @@ public sealed class Pony : Behaviour
         return hitObject is not null;
     }
 
-    protected override void OnTriggerEnter(Collider other) => OnContact(other);
+    // The bike's solid hull lies inside its trigger volume, so a trigger on the road reaches the bike
+    // once for each; it counts once, when it first touches the bike.
+    private readonly Dictionary<Collider, int> _touching = new();
+    private readonly List<Collider> _gone = new();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        ForgetRemoved();
+        _touching.TryGetValue(other, out int pairs);
+        _touching[other] = pairs + 1;
+        if (pairs == 0) OnContact(other);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!_touching.TryGetValue(other, out int pairs)) return;
+        if (pairs <= 1) _touching.Remove(other);
+        else _touching[other] = pairs - 1;
+    }
+
+    // What is removed while touching the bike leaves without an exit.
+    private void ForgetRemoved()
+    {
+        if (_touching.Count == 0) return;
+        foreach (Collider c in _touching.Keys)
+            if (c.IsDestroyed) _gone.Add(c);
+        foreach (Collider c in _gone) _touching.Remove(c);
+        _gone.Clear();
+    }
 
     /// <summary>Another collider entered the bike's trigger volume: decided by the touched object's tag.</summary>
     internal void OnContact(Collider other)

@@ -118,6 +118,25 @@ public sealed class PonyContactTests
     }
 
     [Fact]
+    public void A_trigger_driving_through_the_bike_costs_one_hit_each_time_it_passes()
+    {
+        // Wide and tall enough to reach both the trigger volume and the solid hull inside it.
+        Collider barrel = _kit.Thing("Obstacle", new Vector3(0f, 0.5f, 3f));
+        ((BoxCollider)barrel).Size = new Vector3(0.8f, 1f, 0.8f);
+
+        for (int pass = 1; pass <= 2; pass++)
+        {
+            barrel.Transform.Position = new Vector3(0f, 0.5f, 3f);
+            for (int i = 0; i < 100; i++)
+            {
+                barrel.Transform.Position -= new Vector3(0f, 0f, 0.05f);
+                _kit.T.RunFrames(1);
+            }
+            Assert.Equal(pass, _kit.Created(BikeEffectsContent.IMPACT_FX));
+        }
+    }
+
+    [Fact]
     public void A_crash_releases_the_body_and_after_game_over_the_bike_tumbles_backwards()
     {
         GameModel.GameStarted = true;
