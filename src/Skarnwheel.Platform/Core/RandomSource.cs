@@ -95,8 +95,10 @@ public sealed class SeededRandom : RandomSource
         return result;
     }
 
-    // 2^24 + 1 steps so that both 0 and 1 can come out.
-    public override float Value => (NextUInt() >> 8) % 16777217u / 16777216f;
+    public override float Value => ToFraction(NextUInt());
+
+    /// <summary>Spreads 32 random bits over the 2^24 + 1 steps from 0 to 1, so that both ends can come out.</summary>
+    internal static float ToFraction(uint bits) => (uint)((bits * 16777217UL) >> 32) / 16777216f;
 
     public override int Range(int minInclusive, int maxExclusive)
     {

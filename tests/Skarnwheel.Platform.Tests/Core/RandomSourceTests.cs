@@ -26,6 +26,16 @@ public class RandomSourceTests
         Assert.NotEqual(new SeededRandom(1).Value, new SeededRandom(2).Value);
     }
 
+    [Theory]
+    // The lowest and highest draws reach both ends of [0, 1]; the middle lands on one half.
+    [InlineData(0u, 0f)]
+    [InlineData(uint.MaxValue, 1f)]
+    [InlineData(0x80000000u, 0.5f)]
+    public void A_fraction_reaches_both_ends(uint bits, float expected)
+    {
+        Assert.Equal(expected, SeededRandom.ToFraction(bits));
+    }
+
     [Fact]
     public void Scripted_values_come_first_then_the_fallback()
     {
