@@ -181,7 +181,8 @@ public sealed class World
 
     internal void RefreshBehaviourEnabled(Behaviour b)
     {
-        if (_buildDepth > 0 || !b.Awoken && !b.GameObject.ActiveInHierarchy) return;
+        // One not awake yet wakes with the running build, or when its object is switched on.
+        if (!b.Awoken && (_buildDepth > 0 || !b.GameObject.ActiveInHierarchy)) return;
         if (b.IsActiveAndEnabled) Wake(b);
         else Sleep(b);
     }
@@ -192,14 +193,20 @@ public sealed class World
         bool active = go.ActiveSelf && (parent is null || parent.GameObject.ActiveInHierarchyCached);
         if (active == go.ActiveInHierarchyCached) return;
         go.ActiveInHierarchyCached = active;
-        if (_buildDepth == 0)
+        // The running build's own objects wake when it ends; older ones switch at once, except that
+        // a behaviour not awake yet waits for the end of the build, when its fields are set.
+        if (_buildDepth == 0 || !go.WakesWithBuild)
         {
             // A copy of its own: hooks may activate, build or add components re-entrantly.
             foreach (Component c in go.ComponentList.ToArray())
             {
                 if (c is Behaviour b)
                 {
-                    if (active) Wake(b);
+                    if (_buildDepth > 0 && !b.Awoken)
+                    {
+                        if (active) _addedDuringBuild.Add(b);
+                    }
+                    else if (active) Wake(b);
                     else Sleep(b);
                 }
                 c.ActivationChanged(active);

@@ -1,9 +1,81 @@
+using System.Collections;
+using System.Numerics;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel.Platform.Tests.Core;
 
 public class FrameLoopTests
 {
+    /// <summary>Notes the contact hooks and a sequence's steps beside the frame hooks.</summary>
+    private sealed class Toucher : Recorder
+    {
+        protected internal override void OnTriggerEnter(Collider other) => Events.Add($"{Label}.OnTriggerEnter({other.Name})");
+
+        public IEnumerator EveryFrame()
+        {
+            while (true)
+            {
+                yield return null;
+                Events.Add($"{Label}.Sequence");
+            }
+        }
+    }
+
+    private sealed class DestroyNote : Behaviour
+    {
+        public List<string> Events = new();
+        protected internal override void OnDestroy() => Events.Add($"{Name}.OnDestroy");
+    }
+
+    private sealed class RenderNote(List<string> events) : IFrameRenderer
+    {
+        public void Render(World world) => events.Add("Render");
+    }
+
+    [Fact]
+    public void A_whole_frame_runs_physics_and_contacts_update_calls_sequences_late_update_drawing_destruction_then_the_scene_load()
+    {
+        var scenes = new SceneLibrary();
+        var t = new TestWorld(scenes: scenes);
+        scenes.Register("Next", _ => t.Events.Add("Next.Built"));
+        t.World.Renderer = new RenderNote(t.Events);
+        t.World.BeforeUpdate += _ => t.Events.Add("BeforeUpdate");
+        t.World.BeforeRender += _ => t.Events.Add("BeforeRender");
+
+        // Above the ground, so the wall is the only thing the trigger touches.
+        new GameObject(t.World, "wall").AddComponent<BoxCollider>().Transform.Position = new Vector3(0f, 5f, 0f);
+        var victim = new GameObject(t.World, "victim");
+        victim.AddComponent<DestroyNote>().Events = t.Events;
+
+        t.World.BeginBuild();
+        var go = new GameObject(t.World, "a");
+        go.AddComponent<SphereCollider>().IsTrigger = true;
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        go.Transform.Position = new Vector3(0.5f, 5f, 0f);
+        Toucher a = go.AddComponent<Toucher>();
+        a.Label = "a";
+        a.Events = t.Events;
+        t.World.EndBuild();
+        Object.DontDestroyOnLoad(go);
+
+        t.World.Step(1f / 60f); // no physics step due yet
+        a.StartCoroutine(a.EveryFrame());
+        a.Invoke(() => t.Events.Add("a.Invoked"), 0.01f);
+        a.OnUpdate = () =>
+        {
+            Object.Destroy(victim);
+            t.World.Scenes.LoadScene("Next");
+        };
+        t.Events.Clear();
+
+        t.World.Step(1f / 60f); // 2/60 s in all: one fixed step
+        Assert.Equal(new[]
+        {
+            "a.FixedUpdate", "a.OnTriggerEnter(wall)", "BeforeUpdate", "a.Update", "a.Invoked", "a.Sequence",
+            "a.LateUpdate", "BeforeRender", "Render", "victim.OnDestroy", "Next.Built",
+        }, t.Events);
+    }
+
     [Fact]
     public void Hooks_run_in_frame_order_and_start_precedes_the_first_update()
     {
@@ -98,6 +170,52 @@ public class FrameLoopTests
         t.World.EndBuild();
         t.Run(1);
         Assert.Equal(new[] { "late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate" }, t.Events);
+    }
+
+    [Fact]
+    public void Switching_older_objects_off_and_on_inside_a_build_calls_their_hooks_at_once()
+    {
+        // A scene builder or template may switch off what is already running (a kept object, say).
+        var t = new TestWorld();
+        Recorder kept = t.Add("kept");
+        Recorder other = t.Add("other");
+        t.Run(1);
+        t.Events.Clear();
+
+        t.World.BeginBuild();
+        kept.GameObject.SetActive(false);
+        other.Enabled = false;
+        Assert.Equal(new[] { "kept.OnDisable", "other.OnDisable" }, t.Events);
+        Recorder fresh = t.Add("fresh"); // a nested build of its own, inside this one
+        t.World.EndBuild();
+
+        t.Events.Clear();
+        t.World.BeginBuild();
+        kept.GameObject.SetActive(true);
+        other.Enabled = true;
+        t.World.EndBuild();
+        Assert.Equal(new[] { "kept.OnEnable", "other.OnEnable" }, t.Events);
+        t.Events.Clear();
+        t.Run(1);
+        Assert.Equal(new[] { "kept.Update", "other.Update", "fresh.Update" }, t.Events.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.True(fresh.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void An_inactive_object_switched_on_inside_a_build_wakes_when_the_build_ends()
+    {
+        var t = new TestWorld();
+        var go = new GameObject(t.World, "sleeper");
+        go.SetActive(false);
+        Recorder r = go.AddComponent<Recorder>();
+        r.Label = "s";
+        r.Events = t.Events;
+
+        t.World.BeginBuild();
+        go.SetActive(true);
+        Assert.Empty(t.Events);
+        t.World.EndBuild();
+        Assert.Equal(new[] { "s.Awake", "s.OnEnable" }, t.Events);
     }
 
     [Fact]

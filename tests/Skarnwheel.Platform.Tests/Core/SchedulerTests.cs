@@ -112,6 +112,29 @@ public class SchedulerTests
     }
 
     [Fact]
+    public void Real_time_goes_on_while_the_time_scale_is_zero()
+    {
+        var t = new TestWorld();
+        Stepper s = new GameObject(t.World, "s").AddComponent<Stepper>();
+        var log = new List<string>();
+        s.StartCoroutine(RealWait(log));
+        t.World.Time.TimeScale = 0f;
+        t.RunSeconds(0.9f);
+        Assert.Empty(log);
+        t.RunSeconds(0.2f);
+        Assert.Equal(new[] { "after 1 real second" }, log);
+        Assert.Equal(0f, t.World.Time.Time);
+        Assert.Equal(1.1f, t.World.Time.RealtimeSinceStartup, 3);
+        Assert.Equal(1.1f, t.World.Time.UnscaledTime, 3);
+
+        static IEnumerator RealWait(List<string> log)
+        {
+            yield return new WaitForSecondsRealtime(1f);
+            log.Add("after 1 real second");
+        }
+    }
+
+    [Fact]
     public void Sequences_stop_when_their_object_goes_inactive()
     {
         var t = new TestWorld();
