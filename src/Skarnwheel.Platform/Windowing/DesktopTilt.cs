@@ -31,7 +31,8 @@ public sealed class DesktopTilt
         }
         float dt = float.IsNaN(deltaSeconds) || deltaSeconds < 0f ? 0f : deltaSeconds;
         int direction = (rightHeld ? 1 : 0) - (leftHeld ? 1 : 0);
-        X = direction != 0
+        // Steering the other way comes back upright at least as fast as letting go does.
+        X = direction != 0 && direction * X >= 0f
             ? Mathx.MoveTowards(X, direction * MaxLeanG, LeanGPerSecond * dt)
             : Mathx.MoveTowards(X, 0f, ReturnGPerSecond * dt);
     }
