@@ -23,7 +23,7 @@ internal static class Launcher
         }
         catch (DataFolderException e)
         {
-            error.WriteLine($"skarnwheel: {e.Message}");
+            error.WriteLine(options.DataDir is null ? $"skarnwheel: {e.Message}" : $"skarnwheel: --data-dir: {e.Message}");
             return CommandLine.UsageError;
         }
 

@@ -16,14 +16,10 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
 
     private string LogText => File.ReadAllText(Path.Combine(_data, "skarnwheel.log"));
 
-    [Fact]
+    [XvfbFact]
     public void A_windowed_run_draws_real_frames_logs_start_and_stop_and_writes_the_last_frame()
     {
-        if (ProgramRun.FindOnPath("xvfb-run") is not { } xvfb)
-        {
-            output.WriteLine("SKIPPED: xvfb-run is not installed (apt-get install xvfb xauth); .ci/run installs it");
-            return;
-        }
+        string xvfb = ProgramRun.FindOnPath("xvfb-run")!;
         string shot = Path.Combine(_data, "s.png");
 
         ProgramRun run = ProgramRun.Start(["--data-dir", _data, "--frames", "120", "--screenshot", shot],
@@ -63,10 +59,13 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("--seed many", "--seed", "many")]
     [InlineData("--scene NoSuchScene", "NoSuchScene", "")]
     [InlineData("--screenshot s.png", "--screenshot", "--headless")]
+    [InlineData("--data-dir /proc/forbidden", "--data-dir", "/proc/forbidden")]
+    [InlineData("--frames 1 --frames 2", "--frames", "")]
     public void A_bad_option_is_named_on_one_line_with_exit_code_2(string args, string named, string alsoNamed)
     {
         // Headless, so a faulty check would run the game rather than open a window; the run limit still ends it.
-        ProgramRun run = ProgramRun.Start([.. args.Split(' '), "--headless", "--data-dir", _data]);
+        string[] given = args.Split(' ');
+        ProgramRun run = ProgramRun.Start(given.Contains("--data-dir") ? [.. given, "--headless"] : [.. given, "--headless", "--data-dir", _data]);
 
         Assert.Equal(2, run.ExitCode);
         string line = Assert.Single(run.ErrorLines);
@@ -74,5 +73,22 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Contains(alsoNamed, line);
         Assert.DoesNotContain("Exception", run.Error);
         Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Version_and_help_print_to_standard_output_and_exit_cleanly()
+    {
+        ProgramRun version = ProgramRun.Start(["--version"]);
+        Assert.Equal((0, ""), (version.ExitCode, version.Error));
+        Assert.Matches(@"^\d+\.\d+\.\d+\S*\n?$", version.Output);
+
+        ProgramRun help = ProgramRun.Start(["--help"]);
+        Assert.Equal((0, ""), (help.ExitCode, help.Error));
+        foreach (string option in new[]
+                 {
+                     "--data-dir", "--headless", "--frames", "--seed", "--scene", "--screenshot", "--editor", "--verbose",
+                     "--fullscreen", "--width", "--height", "--version", "--help",
+                 })
+            Assert.Contains(option, help.Output);
     }
 }
