@@ -10,8 +10,11 @@ public sealed class GameTime
     private double _unscaledTime;
     private double _sceneLoadTime;
 
-    /// <summary>Scaled frame time; inside a physics step, the fixed step.</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime * _timeScale : FrameDeltaTime;
+    /// <summary>
+    /// Scaled frame time; inside a physics step, the fixed step: each one stands for that much game
+    /// time (a lower time scale runs fewer of them, not shorter ones).
+    /// </summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
     public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;

@@ -172,6 +172,34 @@ public class FrameLoopTests
         Assert.Equal(new[] { "late.Awake", "late.OnEnable", "late.Start", "late.Update", "late.LateUpdate" }, t.Events);
     }
 
+    private sealed class StepClock : Behaviour
+    {
+        public int Steps;
+        public float FixedSeconds;
+        protected internal override void FixedUpdate()
+        {
+            Steps++;
+            FixedSeconds += Time.DeltaTime;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]
+    [InlineData(0.5f, 25)]
+    [InlineData(0f, 0)]
+    public void Physics_steps_follow_game_time_and_each_lasts_a_whole_fixed_step(float timeScale, int expectedSteps)
+    {
+        var t = new TestWorld();
+        StepClock clock = new GameObject(t.World, "clock").AddComponent<StepClock>();
+        t.World.Time.TimeScale = timeScale;
+        t.Run(60);
+
+        Assert.Equal(expectedSteps, clock.Steps);
+        // What FixedUpdate sees as its step is the game time that step stands for.
+        Assert.Equal(t.World.Time.Time, clock.FixedSeconds, 3);
+        Assert.Equal(timeScale, t.World.Time.Time, 3);
+    }
+
     [Fact]
     public void Switching_older_objects_off_and_on_inside_a_build_calls_their_hooks_at_once()
     {
