@@ -16,6 +16,7 @@ public static class GameContent
     public static void Register(TemplateLibrary templates, SceneLibrary scenes)
     {
         TrackContent.Register(templates);
+        PickupsContent.Register(templates);
         BikesContent.Register(templates);
         BikeEffectsContent.Register(templates);
         Locations.Register(templates);

@@ -241,6 +241,10 @@ public static class TrackContent
         track.PickupGenerators.Add(Generator(world, h, "FuelGenerator", new Vector3(0f, 0f, TrackLayout.GeneratorZ + 0.5f),
             new[] { TrackTemplates.FuelCan }, new Rhythm(10f, 10f, 8f), requiresGameStart: false));
 
+        // Pickup spawners come only while the run is live; a weapon spawner now and then a powerup one.
+        track.PickupGenerators.Add(Generator(world, h, "PickupSpawnerGenerator", new Vector3(0f, 0f, TrackLayout.GeneratorZ + 1f),
+            PickupsContent.Spawners, new Rhythm(5f, 6f, 6f), requiresGameStart: true));
+
         foreach ((float x, Template[] prefabs, Rhythm rhythm) in SceneryLines(sceneIndex))
         {
             ObstacleGenerator g = Generator(world, h, "SceneryGenerator", new Vector3(x, 0f, TrackLayout.GeneratorZ),

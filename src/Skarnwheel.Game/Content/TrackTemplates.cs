@@ -257,11 +257,14 @@ public static class TrackTemplates
         if (onRow) move._speedBackground = RowContentSpeed;
         else group.AddComponent<ObstacleMoveOnStart>()._moveFactor = TrackLayout.LaneX[2] * 2f;
         group.AddComponent<ObjectTurnOffCloseToPony>();
+        var shown = group.AddComponent<Coins>();
+        shown._coins = new GameObject?[CoinsPerGroup];
         for (int i = 0; i < CoinsPerGroup; i++)
         {
             GameObject coin = TrackModels.Child(group.Transform, "Coin" + i, s_coin.Value, TrackModels.Gold,
                 new Vector3(0f, 0.55f, i * CoinSpacing));
             coin.Tag = COIN_TAG;
+            shown._coins[i] = coin;
             SphereCollider trigger = coin.AddComponent<SphereCollider>();
             trigger.Radius = 0.4f;
             trigger.IsTrigger = true;

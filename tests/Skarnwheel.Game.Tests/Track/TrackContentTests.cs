@@ -16,6 +16,8 @@ public sealed class TrackContentTests
         // What crashing cars create; the effects themselves are another part's content.
         t.Template(GameFactory.COLLISION_EXPLOSION);
         for (int i = 0; i < 4; i++) t.Template("CrashSound" + i);
+        // The road's spawners create their pickups by path.
+        PickupsContent.Register(t.Templates);
         TrackScene? built = null;
         t.Scenes.Register("Game" + scene, w => built = TrackContent.BuildTrack(w, scene));
         GameModel.StartGame();

@@ -1,0 +1,18 @@
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// Creates one grenade or shield pickup, or none, as soon as it exists. Pickups restart only a
+/// weapon spawner, so this one creates once.
+/// </summary>
+public sealed class PowerupSpawner : PickupSpawner
+{
+    protected override void Start() => StartWeapon();
+
+    public override void StartWeapon()
+    {
+        _action = ActionIdle;
+        var powerup = (PowerupTypes)NewClockRandom().Range(0, 3);
+        // None has no template: nothing comes of it.
+        if (powerup != PowerupTypes.None) Adopt(GameFactory.CreatePowerupPickup(powerup, Transform.Position));
+    }
+}
