@@ -243,7 +243,7 @@ public static class TrackContent
 
         // Pickup spawners come only while the run is live; a weapon spawner now and then a powerup one.
         track.PickupGenerators.Add(Generator(world, h, "PickupSpawnerGenerator", new Vector3(0f, 0f, TrackLayout.GeneratorZ + 1f),
-            PickupsContent.Spawners, new Rhythm(5f, 6f, 6f), requiresGameStart: true));
+            PickupsContent.Spawners, new Rhythm(3f, 3f, 4f), requiresGameStart: true));
 
         foreach ((float x, Template[] prefabs, Rhythm rhythm) in SceneryLines(sceneIndex))
         {

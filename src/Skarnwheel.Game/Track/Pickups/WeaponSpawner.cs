@@ -49,14 +49,9 @@ public sealed class WeaponSpawner : PickupSpawner
                 else if (level >= 21) pickup = GameFactory.CreateWeaponPickupRotatingLazer(at);
             }
             else if (r3 > 0.7f) pickup = GameFactory.CreateWeaponPickupHealthBike(at);
-            else if (level >= 25)
-            {
-                if (Random.Value > 0.6f) pickup = GameFactory.CreateWeaponPickupEnergyShield(at);
-            }
-            else if (level >= 28)
-            {
-                if (Random.Value > 0.4f) pickup = GameFactory.CreateWeaponPickupBoost(at);
-            }
+            // A shield draw that fails still leaves the boost its own draw.
+            else if (level >= 25 && Random.Value > 0.6f) pickup = GameFactory.CreateWeaponPickupEnergyShield(at);
+            else if (level >= 28 && Random.Value > 0.4f) pickup = GameFactory.CreateWeaponPickupBoost(at);
         }
         Adopt(pickup);
     }
