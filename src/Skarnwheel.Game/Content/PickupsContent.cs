@@ -104,11 +104,13 @@ public static class PickupsContent
     {
         var go = new GameObject(world, name);
         TrackModels.Child(go.Transform, "Ring", Ring(glow), TrackModels.Glowing, new Vector3(0f, 0.05f, 0f));
-        GameObject iconObject = TrackModels.Child(go.Transform, "Icon", icon.Value, TrackModels.Glowing, new Vector3(0f, 0.8f, 0f));
+        GameObject iconObject = TrackModels.Child(go.Transform, "Icon", icon.Value, TrackModels.Glowing, new Vector3(0f, 0.85f, 0f));
+        // Big enough to tell apart from the saddle, a few rows ahead.
+        iconObject.Transform.LocalScale = new Vector3(1.8f);
         SimpleRotate spin = iconObject.AddComponent<SimpleRotate>();
         spin.selectedAxis = SimpleRotate.Axis.Yaxis;
         spin.speed = 120f;
-        TrackModels.Trigger(go, new Vector3(0f, 0.6f, 0f), new Vector3(1.2f, 1.2f, 1.2f));
+        TrackModels.Trigger(go, new Vector3(0f, 0.7f, 0f), new Vector3(1.2f, 1.4f, 1.2f));
         return go;
     }
 
