@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public uint Vao;
         public int IndexCount;
         public uint Texture;
+        public bool Textured;
         public Vector4 Color;
         public Vector4 Uv;
         public Vector3 Emission;
@@ -208,6 +209,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             start = end;
         }
         _batcher.Upload();
+        SortRunsNearestFirst(runs);
 
         uint texture = uint.MaxValue;
         bool culling = true;
@@ -227,7 +229,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 texture = first.Texture;
                 Rlgl.EnableTexture(texture);
             }
-            shader.SetSurface(first.Color, first.Uv, first.Emission, first.Unlit);
+            shader.SetSurface(first.Color, first.Uv, first.Emission, first.Unlit, first.Textured);
             if (run.SegmentEnd > run.FirstSegment)
             {
                 shader.SetModel(Matrix4x4.Identity, Vector3.One);
@@ -244,6 +246,29 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         }
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Orders the materials by their nearest thing, so near surfaces fill the depth buffer first and
+    /// the far ones behind them are rejected before they are shaded.
+    /// </summary>
+    private void SortRunsNearestFirst(int runs)
+    {
+        for (int i = 1; i < runs; i++)
+        {
+            Run run = _runs[i];
+            long depth = RunDepth(run);
+            int j = i - 1;
+            while (j >= 0 && RunDepth(_runs[j]) > depth)
+            {
+                _runs[j + 1] = _runs[j];
+                j--;
+            }
+            _runs[j + 1] = run;
+        }
+    }
+
+    // The low bits of an opaque key are the distance of its nearest item.
+    private long RunDepth(in Run run) => _opaqueKeys[run.Start] & 0x7FFFFFFFL;
 
     private void DrawItems(SceneShader shader, int[] order, int count)
     {
@@ -269,7 +294,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 vao = item.Vao;
                 Rlgl.EnableVertexArray(vao);
             }
-            shader.SetSurface(item.Color, item.Uv, item.Emission, item.Unlit);
+            shader.SetSurface(item.Color, item.Uv, item.Emission, item.Unlit, item.Textured);
             shader.SetModel(item.Model, item.NormalScale);
             Rlgl.DrawVertexArrayElements(0, item.IndexCount, null);
         }
@@ -338,6 +363,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             item.Vao = gpu.Native.VaoId;
             item.IndexCount = gpu.IndexCount;
             item.Texture = m.MainTexture is { } tex ? _gpu.Get(tex) : white;
+            item.Textured = item.Texture != white;
             item.Color = Rgba(m.Color);
             item.Uv = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
             item.Emission = Rgb(m.Emission);
@@ -395,6 +421,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         item.Vao = quad.Native.VaoId;
         item.IndexCount = quad.IndexCount;
         item.Texture = texture;
+        item.Textured = true;
         item.Color = Rgba(color);
         item.Emission = Vector3.Zero;
         item.Unlit = unlit;

@@ -87,6 +87,8 @@ internal sealed class SceneFrame
                 continue;
             }
             Vector3 position = light.Transform.Position;
+            // A lamp whose reach lies wholly out of view lights nothing drawn; it would only cost every pixel a loop.
+            if (!f.SphereVisible(position, MathF.Max(0.01f, light.Range))) continue;
             float d = Vector3.DistanceSquared(position, f.CameraPosition);
             // Keep the nearest few, in order.
             int at = f.PointCount;

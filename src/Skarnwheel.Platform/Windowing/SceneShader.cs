@@ -58,6 +58,7 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
+        uniform int textured;
         uniform vec3 ambient;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -71,7 +72,9 @@ internal sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            vec4 base = texture(texture0, fragUv) * fragColor * colDiffuse;
+            // Filtered lookups are the dearest part of a pixel in software; plain surfaces skip them.
+            vec4 base = fragColor * colDiffuse;
+            if (textured != 0) base *= texture(texture0, fragUv);
         #ifdef CUTOUT
             if (base.a < 0.004) discard;
         #endif
@@ -103,12 +106,12 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private readonly Shader _shader;
     private readonly int _modelView, _projection, _normalScale, _uvTransform, _bend;
-    private readonly int _color, _emission, _unlit, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
+    private readonly int _color, _emission, _unlit, _textured, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
 
     // Last values sent, so a run of things with the same look sends nothing.
     private Vector4 _lastColor, _lastUv;
     private Vector3 _lastEmission, _lastNormalScale;
-    private int _lastUnlit;
+    private int _lastUnlit, _lastTextured;
     private bool _fresh;
     private readonly bool _loaded;
     private Matrix4x4 _view = Matrix4x4.Identity;
@@ -128,6 +131,7 @@ internal sealed unsafe class SceneShader : IDisposable
         _color = Loc("colDiffuse");
         _emission = Loc("emission");
         _unlit = Loc("unlit");
+        _textured = Loc("textured");
         _ambient = Loc("ambient");
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
@@ -175,8 +179,11 @@ internal sealed unsafe class SceneShader : IDisposable
         _fresh = true;
     }
 
-    public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit)
+    public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit, bool textured = true)
     {
+        int tex = textured ? 1 : 0;
+        if (_fresh || tex != _lastTextured) Rlgl.SetUniform(_textured, &tex, (int)ShaderUniformDataType.Int, 1);
+        _lastTextured = tex;
         if (_fresh || color != _lastColor) Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
         if (_fresh || uvTransform != _lastUv) Rlgl.SetUniform(_uvTransform, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
         if (_fresh || emission != _lastEmission) Set3(_emission, emission);
