@@ -64,8 +64,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private int _blendCount;
     private readonly SceneBatcher _batcher = new();
     private Run[] _runs = new Run[64];
-    private SceneShader? _opaque;
-    private SceneShader? _cutout;
+    // Opaque builds by (textured, lamps), cut-out builds by lamps; null until the window's first frame.
+    private SceneShader[]? _opaque;
+    private SceneShader[]? _cutout;
     private bool _broken;
     private int _frames;
     private delegate* unmanaged<uint, void> _glClear;
@@ -131,9 +132,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         if (_broken) return false;
         if (_opaque is not null) return true;
-        _opaque = new SceneShader(cutout: false);
-        _cutout = new SceneShader(cutout: true);
-        if (_opaque.Ready && _cutout.Ready) return true;
+        _opaque = new SceneShader[4];
+        for (int i = 0; i < 4; i++) _opaque[i] = new SceneShader(cutout: false, textured: (i & 1) != 0, pointLights: (i & 2) != 0);
+        _cutout = [new SceneShader(cutout: true, pointLights: false), new SceneShader(cutout: true, pointLights: true)];
+        if (Array.TrueForAll(_opaque, s => s.Ready) && Array.TrueForAll(_cutout, s => s.Ready)) return true;
         log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
         _broken = true;
         return false;
@@ -164,19 +166,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Opaque, material by material, nearest first within each.
         Array.Sort(_opaqueKeys, _opaqueIndex, 0, _opaqueCount);
         Rlgl.DisableColorBlend();
-        _opaque!.Use();
-        _opaque.SetView(_frame);
-        DrawBatches(_opaque);
+        int lamps = _frame.PointCount > 0 ? 1 : 0;
+        DrawBatches(lamps);
 
         // Blended, by sorting order, then farthest first; they test depth but do not write it.
         Array.Sort(_blendKeys, _blendIndex, 0, _blendCount);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        _cutout!.Use();
-        _cutout.SetView(_frame);
-        DrawItems(_cutout, _blendIndex, _blendCount);
-        _particles.Draw(_cutout);
+        SceneShader cutout = _cutout![lamps];
+        cutout.Use();
+        cutout.SetView(_frame);
+        DrawItems(cutout, _blendIndex, _blendCount);
+        _particles.Draw(cutout);
         Rlgl.EnableDepthMask();
     }
 
@@ -184,7 +186,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// Draws the sorted opaque items material by material: small meshes merged into a few big draws,
     /// large ones one by one with the same surface settings.
     /// </summary>
-    private void DrawBatches(SceneShader shader)
+    private void DrawBatches(int lamps)
     {
         int count = _opaqueCount;
         if (count == 0) return;
@@ -213,11 +215,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
         uint texture = uint.MaxValue;
         bool culling = true;
+        SceneShader? shader = null;
         Rlgl.ActiveTextureSlot(0);
         for (int r = 0; r < runs; r++)
         {
             Run run = _runs[r];
             ref Item first = ref _items[_opaqueIndex[run.Start]];
+            SceneShader wanted = _opaque![(first.Textured ? 1 : 0) | (lamps << 1)];
+            if (wanted != shader)
+            {
+                shader = wanted;
+                shader.Use();
+                shader.SetView(_frame);
+            }
             if (first.DoubleSided == culling)
             {
                 culling = !first.DoubleSided;
@@ -229,7 +239,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 texture = first.Texture;
                 Rlgl.EnableTexture(texture);
             }
-            shader.SetSurface(first.Color, first.Uv, first.Emission, first.Unlit, first.Textured);
+            shader.SetSurface(first.Color, first.Uv, first.Emission, first.Unlit);
             if (run.SegmentEnd > run.FirstSegment)
             {
                 shader.SetModel(Matrix4x4.Identity, Vector3.One);
@@ -294,7 +304,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                 vao = item.Vao;
                 Rlgl.EnableVertexArray(vao);
             }
-            shader.SetSurface(item.Color, item.Uv, item.Emission, item.Unlit, item.Textured);
+            shader.SetSurface(item.Color, item.Uv, item.Emission, item.Unlit);
             shader.SetModel(item.Model, item.NormalScale);
             Rlgl.DrawVertexArrayElements(0, item.IndexCount, null);
         }
@@ -504,8 +514,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _particles.Dispose();
         _labels.Dispose();
         _gpu.Dispose();
-        _opaque?.Dispose();
-        _cutout?.Dispose();
+        foreach (SceneShader s in _opaque ?? []) s.Dispose();
+        foreach (SceneShader s in _cutout ?? []) s.Dispose();
         _opaque = _cutout = null;
     }
 }

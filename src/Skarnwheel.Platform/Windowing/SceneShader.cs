@@ -26,9 +26,11 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 normalScale;
         uniform vec4 uvTransform;
         uniform vec2 bend;
+        uniform vec3 lightDir;
 
         out vec3 fragView;
         out vec3 fragNormal;
+        out vec2 fragSun;
         out vec2 fragUv;
         out vec4 fragColor;
 
@@ -37,6 +39,10 @@ internal sealed unsafe class SceneShader : IDisposable
             vec4 view = vec4(vertexPosition, 1.0) * matModelView;
             fragNormal = (vec4(vertexNormal * normalScale, 0.0) * matModelView).xyz;
             fragView = view.xyz;
+            // The sun per vertex, for either side: on our flat faces it is the same as per pixel, and
+            // it spares every pixel a square root and the lighting sums.
+            float sun = dot(fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-20)), -lightDir);
+            fragSun = vec2(max(sun, 0.0), max(-sun, 0.0));
             float depth = max(view.z, 0.0);
             view.xy += bend * (depth * depth);
             gl_Position = view * matProjection;
@@ -51,6 +57,7 @@ internal sealed unsafe class SceneShader : IDisposable
         #version 330
         in vec3 fragView;
         in vec3 fragNormal;
+        in vec2 fragSun;
         in vec2 fragUv;
         in vec4 fragColor;
 
@@ -58,9 +65,7 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec4 colDiffuse;
         uniform vec3 emission;
         uniform int unlit;
-        uniform int textured;
         uniform vec3 ambient;
-        uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
@@ -72,26 +77,31 @@ internal sealed unsafe class SceneShader : IDisposable
 
         void main()
         {
-            // Filtered lookups are the dearest part of a pixel in software; plain surfaces skip them.
             vec4 base = fragColor * colDiffuse;
-            if (textured != 0) base *= texture(texture0, fragUv);
+        #ifdef TEXTURED
+            base *= texture(texture0, fragUv);
+        #endif
         #ifdef CUTOUT
             if (base.a < 0.004) discard;
         #endif
             vec3 rgb = base.rgb;
             if (unlit == 0)
             {
-                vec3 n = normalize(fragNormal);
                 // Our front faces are clockwise on screen, which GL calls back faces.
-                if (gl_FrontFacing) n = -n;
-                vec3 light = ambient + lightColor * max(dot(n, -lightDir), 0.0);
-                for (int i = 0; i < pointCount; i++)
+                vec3 light = ambient + lightColor * (gl_FrontFacing ? fragSun.y : fragSun.x);
+        #ifdef POINT_LIGHTS
                 {
-                    vec3 toLight = pointPos[i].xyz - fragView;
-                    float d = length(toLight);
-                    float fade = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
-                    light += pointColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                    vec3 n = normalize(fragNormal);
+                    if (gl_FrontFacing) n = -n;
+                    for (int i = 0; i < pointCount; i++)
+                    {
+                        vec3 toLight = pointPos[i].xyz - fragView;
+                        float d = length(toLight);
+                        float fade = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
+                        light += pointColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
+                    }
                 }
+        #endif
                 rgb *= light;
             }
             rgb += emission;
@@ -106,20 +116,24 @@ internal sealed unsafe class SceneShader : IDisposable
 
     private readonly Shader _shader;
     private readonly int _modelView, _projection, _normalScale, _uvTransform, _bend;
-    private readonly int _color, _emission, _unlit, _textured, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
+    private readonly int _color, _emission, _unlit, _ambient, _lightDir, _lightColor, _pointPos, _pointColor, _pointCount, _fog, _fogColor;
 
     // Last values sent, so a run of things with the same look sends nothing.
     private Vector4 _lastColor, _lastUv;
     private Vector3 _lastEmission, _lastNormalScale;
-    private int _lastUnlit, _lastTextured;
+    private int _lastUnlit;
     private bool _fresh;
     private readonly bool _loaded;
     private Matrix4x4 _view = Matrix4x4.Identity;
 
-    /// <summary>A build of the shader; the cut-out one discards clear pixels.</summary>
-    public SceneShader(bool cutout)
+    /// <summary>
+    /// A build of the shader; the cut-out one discards clear pixels. Builds without the texture or the
+    /// lamps leave that work out altogether: a software rasteriser runs both sides of a branch.
+    /// </summary>
+    public SceneShader(bool cutout, bool textured = true, bool pointLights = true)
     {
-        string fragment = cutout ? FragmentSource.Replace("#version 330", "#version 330\n#define CUTOUT") : FragmentSource;
+        string defines = (cutout ? "\n#define CUTOUT" : "") + (textured ? "\n#define TEXTURED" : "") + (pointLights ? "\n#define POINT_LIGHTS" : "");
+        string fragment = FragmentSource.Replace("#version 330", "#version 330" + defines);
         _shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
         _loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         Ready = _loaded;
@@ -131,7 +145,6 @@ internal sealed unsafe class SceneShader : IDisposable
         _color = Loc("colDiffuse");
         _emission = Loc("emission");
         _unlit = Loc("unlit");
-        _textured = Loc("textured");
         _ambient = Loc("ambient");
         _lightDir = Loc("lightDir");
         _lightColor = Loc("lightColor");
@@ -179,11 +192,8 @@ internal sealed unsafe class SceneShader : IDisposable
         _fresh = true;
     }
 
-    public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit, bool textured = true)
+    public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit)
     {
-        int tex = textured ? 1 : 0;
-        if (_fresh || tex != _lastTextured) Rlgl.SetUniform(_textured, &tex, (int)ShaderUniformDataType.Int, 1);
-        _lastTextured = tex;
         if (_fresh || color != _lastColor) Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
         if (_fresh || uvTransform != _lastUv) Rlgl.SetUniform(_uvTransform, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
         if (_fresh || emission != _lastEmission) Set3(_emission, emission);
