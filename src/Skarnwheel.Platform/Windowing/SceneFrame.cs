@@ -22,6 +22,12 @@ internal sealed class SceneFrame
     // Culling: the view volume in camera space.
     public float Near, Far, TanHalfX, TanHalfY, SecHalfX, SecHalfY, HalfWidth, HalfHeight;
 
+    /// <summary>
+    /// Beyond this distance everything is drawn in the fog colour; when the camera clears to that
+    /// same colour such things look like the background and need not be drawn at all.
+    /// </summary>
+    public float FogHidesBeyond = float.PositiveInfinity;
+
     /// <summary>Pixels per world unit at depth 1 (perspective) or anywhere (orthographic).</summary>
     public float PixelScale;
     public bool Orthographic;
@@ -31,6 +37,7 @@ internal sealed class SceneFrame
     {
         Vector3 v = Vector3.Transform(worldCenter, View);
         if (v.Z + radius < Near || v.Z - radius > Far) return false;
+        if (v.LengthSquared() > FogHidesBeyond * FogHidesBeyond && v.Length() - radius > FogHidesBeyond) return false;
         float depth = MathF.Max(v.Z, 0f);
         float x = v.X + Bend.X * depth * depth, y = v.Y + Bend.Y * depth * depth;
         if (Orthographic) return MathF.Abs(x) - HalfWidth <= radius && MathF.Abs(y) - HalfHeight <= radius;
@@ -64,6 +71,8 @@ internal sealed class SceneFrame
         f.Ambient = Rgb(settings.AmbientLight);
         f.Fog = new Vector4(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f, 0f);
         f.FogColor = Rgb(settings.FogColor);
+        bool fogIsBackground = settings.Fog && camera.ClearFlags == CameraClearFlags.SolidColor && Rgb(camera.BackgroundColor) == f.FogColor;
+        f.FogHidesBeyond = fogIsBackground ? MathF.Max(settings.FogEndDistance, settings.FogStartDistance) : float.PositiveInfinity;
         PrepareLights(settings.Registry, f);
     }
 

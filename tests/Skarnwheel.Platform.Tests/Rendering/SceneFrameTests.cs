@@ -42,6 +42,29 @@ public class SceneFrameTests
         Assert.False(FrameFor(t, bendX: 30f).SphereVisible(new Vector3(90f, 0f, 100f), 5f));
     }
 
+    [Theory]
+    [InlineData(true, true, 150f, 5f, false)]   // wholly past the fog's end, and the fog is the background
+    [InlineData(true, true, 103f, 5f, true)]    // reaches back inside the fog's end
+    [InlineData(true, true, 90f, 1f, true)]     // inside the fog
+    [InlineData(true, false, 150f, 5f, true)]   // the camera clears to another colour: the fogged shape shows
+    [InlineData(false, true, 150f, 5f, true)]   // no fog at all
+    public void Things_lost_in_fog_the_colour_of_the_background_are_culled(bool fog, bool sameColour, float z, float radius, bool visible)
+    {
+        var t = new TestWorld();
+        RenderSettings settings = t.World.RenderSettings;
+        settings.Fog = fog;
+        settings.FogStartDistance = 20f;
+        settings.FogEndDistance = 100f;
+        settings.FogColor = new Color(0.8f, 0.7f, 0.6f);
+        var go = new GameObject(t.World, "camera");
+        Camera camera = go.AddComponent<Camera>();
+        camera.FarClip = 200f;
+        camera.BackgroundColor = sameColour ? settings.FogColor : Color.Black;
+        var frame = new SceneFrame();
+        frame.Prepare(camera, new Rect(0f, 0f, 1280f, 720f), settings);
+        Assert.Equal(visible, frame.SphereVisible(new Vector3(0f, 0f, z), radius));
+    }
+
     [Fact]
     public void The_first_shining_sun_and_the_four_nearest_point_lights_are_kept()
     {
@@ -64,5 +87,27 @@ public class SceneFrameTests
         Assert.Equal(new Vector3(1f, 0f, 0f), frame.LightColor);
         Assert.Equal(4, frame.PointCount);
         Assert.Equal(new[] { 1f, 3f, 7f, 20f }, frame.PointPositions.Select(p => p.Z));
+    }
+
+    [Fact]
+    public void Lamps_whose_reach_is_wholly_out_of_view_are_left_out()
+    {
+        var t = new TestWorld();
+        void Add(float z)
+        {
+            var go = new GameObject(t.World, "lamp" + z);
+            go.Transform.Position = new Vector3(0f, 0f, z);
+            Light light = go.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Range = 5f;
+        }
+        // Nearest of all, but behind the camera and out of reach of anything drawn.
+        Add(-10f);
+        Add(-4f);
+        Add(30f);
+
+        SceneFrame frame = FrameFor(t);
+        Assert.Equal(2, frame.PointCount);
+        Assert.Equal(new[] { -4f, 30f }, frame.PointPositions.Take(2).Select(p => p.Z));
     }
 }
