@@ -17,4 +17,9 @@ public interface ISettingsStore
     void DeleteAll();
     /// <summary>Writes are durable at once; this is for callers that want to be explicit.</summary>
     void Save();
+    /// <summary>
+    /// Groups changes into one write: until the returned scope is disposed (the outermost one, when
+    /// scopes nest), changes stay in memory, then they reach the disk together or not at all.
+    /// </summary>
+    IDisposable BeginBatch();
 }

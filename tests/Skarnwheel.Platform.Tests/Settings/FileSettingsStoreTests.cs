@@ -160,6 +160,34 @@ public sealed class FileSettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_batch_reaches_the_disk_whole_when_its_outermost_scope_closes_or_not_at_all()
+    {
+        FileSettingsStore store = Open();
+        store.SetInt("COINS", 500);
+        byte[] before = File.ReadAllBytes(StorePath);
+
+        using (store.BeginBatch())
+        {
+            store.SetInt("COINS", 200);
+            using (store.BeginBatch()) store.SetInt("PURCHASED_MOTO1", 1);
+            // The inner scope closing writes nothing: the purchase is still one change.
+            Assert.Equal(before, File.ReadAllBytes(StorePath));
+        }
+        FileSettingsStore reopened = Open();
+        Assert.Equal(200, reopened.GetInt("COINS"));
+        Assert.Equal(1, reopened.GetInt("PURCHASED_MOTO1"));
+
+        // A crash while the batch is written leaves the store as it was before the batch.
+        byte[] bought = File.ReadAllBytes(StorePath);
+        store.BeforeReplace = () => throw new SimulatedCrash();
+        IDisposable batch = store.BeginBatch();
+        store.SetInt("COINS", 0);
+        store.SetInt("PURCHASED_MOTO2", 1);
+        Assert.Throws<SimulatedCrash>(batch.Dispose);
+        Assert.Equal(bought, File.ReadAllBytes(StorePath));
+    }
+
+    [Fact]
     public void A_half_written_temp_file_is_ignored_and_removed()
     {
         Open().SetInt("LEVEL", 5);
