@@ -7,6 +7,9 @@ public sealed class GameStartOptions
 {
     /// <summary>A pilot plays through the same input layer a player uses.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
+    public string? BuildSettingsFolder { get; init; }
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -25,12 +28,13 @@ public static class GameContent
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
+        PrivacyScreens.Register(scenes);
     }
 
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
+        foreach (string name in new[] { PrivacyPolicy.SCENE, MainMenuStub.SCENE, Menu.LOADING_SCENE })
             if (scenes.Contains(name)) return name;
         return null;
     }
@@ -38,6 +42,11 @@ public static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
-        if (options.Autoplay) AutoPilot.Install(world);
+        BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        if (options.Autoplay)
+        {
+            AutoPilot.Install(world);
+            ConsentPilot.Install(world);
+        }
     }
 }

@@ -278,8 +278,8 @@ public sealed partial class GameController : Behaviour
         }
         if (_gameOverTimer > 0.7f && !_showedAd)
         {
-            // The interstitial is requested here once adverts exist.
             _showedAd = true;
+            InterstitialIntegration.ShowInterstial();
         }
     }
 
