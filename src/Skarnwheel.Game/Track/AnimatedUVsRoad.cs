@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// </summary>
 public sealed class AnimatedUVsRoad : Behaviour
 {
-    public int materialIndex = 0;
+    public int materialIndex;
     /// <summary>Offset change per second at Speed × SpeedFactor = 1.</summary>
     public Vector2 uvAnimationRate = new(0f, -1.5f);
     public string textureName = Material.MainTextureName;

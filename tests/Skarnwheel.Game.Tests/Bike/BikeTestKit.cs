@@ -34,10 +34,14 @@ internal sealed class BikeTestKit
     public World World => T.World;
     public ScriptedRandom Random => T.Random;
 
-    public GameUIView Hud => GameUIView.Instance ?? throw new InvalidOperationException("no HUD");
-    public Pony Bike => Pony.Instance ?? throw new InvalidOperationException("no bike");
-    public BikeDamage BikeView => BikeDamage.Instance ?? throw new InvalidOperationException("no bike damage view");
-    public StickmanDamageParts RiderView => StickmanDamageParts.Instance ?? throw new InvalidOperationException("no rider view");
+    public GameUIView Hud => Live(GameUIView.Instance, "HUD");
+    public Pony Bike => Live(Pony.Instance, "bike");
+    public BikeDamage BikeView => Live(BikeDamage.Instance, "bike damage view");
+    public StickmanDamageParts RiderView => Live(StickmanDamageParts.Instance, "rider view");
+
+    /// <summary>The scene's one instance, which must belong to this kit's world (not one left by another test).</summary>
+    private T Live<T>(T? instance, string what) where T : Component =>
+        instance is not null && instance.World == World ? instance : throw new InvalidOperationException($"no {what} in this world");
 
     /// <summary>The HUD's parts the bike works: the shoot and grenade buttons and the laser indicator.</summary>
     private static GameUIView BuildHud(World w)
