@@ -30,7 +30,7 @@ public static class GameContent
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
+        foreach (string name in new[] { SceneNames.PRIVACY, SceneNames.MAIN_MENU, SceneNames.LOADING })
             if (scenes.Contains(name)) return name;
         return null;
     }

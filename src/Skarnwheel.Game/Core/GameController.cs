@@ -183,7 +183,7 @@ public sealed partial class GameController : Behaviour
             else
             {
                 View?.SetLoadingUI();
-                World.Scenes.LoadScene("MainMenu");
+                World.Scenes.LoadScene(SceneNames.MAIN_MENU);
             }
         }
 
@@ -350,13 +350,13 @@ public sealed partial class GameController : Behaviour
     {
         Log.Info("OnRestart!");
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("Game");
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 
     public void OnMainMenu()
     {
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("MainMenu");
+        World.Scenes.LoadScene(SceneNames.MAIN_MENU);
     }
 
     public void LoadMenuBikes()
@@ -392,6 +392,6 @@ public sealed partial class GameController : Behaviour
     private void OnLevel(int number)
     {
         GameModel.LevelSelectNumber = number;
-        World.Scenes.LoadScene("Game" + number.ToString(CultureInfo.InvariantCulture));
+        World.Scenes.LoadScene(SceneNames.Run(number));
     }
 }

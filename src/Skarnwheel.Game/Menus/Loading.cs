@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skarnwheel.Platform;
 
@@ -10,7 +9,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 public sealed class Loading : Behaviour
 {
-    public const string RUN_SCENE = "Game";
     public const float AdvertPoint = 0.35f;
 
     /// <summary>The bar, scaled along x by the amount loaded.</summary>
@@ -53,9 +51,9 @@ public sealed class Loading : Behaviour
     /// <summary>The chosen track's scene; a choice with no scene (a damaged settings file, say) rides the first track rather than waiting here for ever.</summary>
     private string RunSceneName()
     {
-        string scene = RUN_SCENE + GameModel.LevelSelectNumber.ToString(CultureInfo.InvariantCulture);
+        string scene = SceneNames.Run(GameModel.LevelSelectNumber);
         if (World.Scenes.Library.Contains(scene)) return scene;
-        Log.Warning($"No scene {scene}; loading {RUN_SCENE}0");
-        return RUN_SCENE + "0";
+        Log.Warning($"No scene {scene}; loading {SceneNames.RUN_0}");
+        return SceneNames.RUN_0;
     }
 }

@@ -9,8 +9,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 public sealed class MainMenuStub : Behaviour
 {
-    public const string SCENE = "MainMenu";
-
     /// <summary>Shown while the loading screen is on its way.</summary>
     public GameObject? _loadingGUI;
 
@@ -27,12 +25,12 @@ public sealed class MainMenuStub : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && World.Scenes.ActiveSceneName == SCENE) World.Quit();
+        if (Input.BackPressed && World.Scenes.ActiveSceneName == SceneNames.MAIN_MENU) World.Quit();
     }
 
     public void OnPlay()
     {
         _loadingGUI?.SetActive(true);
-        World.Scenes.LoadScene(Loading.RUN_SCENE);
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 }

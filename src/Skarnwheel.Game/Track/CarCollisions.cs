@@ -33,8 +33,8 @@ public sealed class CarCollisions : RoadDamageItem
 
     public override void OnTriggerEnterProcess(Collider other)
     {
-        bool loot = other.CompareTag("Fuel") || other.CompareTag("Coin");
-        if (!loot && !other.CompareTag("Ground") && InFront && Kinematic) Crash();
+        bool loot = other.CompareTag(Tags.fuel) || other.CompareTag(Tags.coin);
+        if (!loot && !other.CompareTag(Tags.ground) && InFront && Kinematic) Crash();
         if (loot)
         {
             if (InFront) _move?.SetSpeed(-1f);
@@ -44,7 +44,7 @@ public sealed class CarCollisions : RoadDamageItem
 
     public override void OnCollisionEnterProcess(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Ground") && Kinematic && InFront) Crash();
+        if (!collision.GameObject.CompareTag(Tags.ground) && Kinematic && InFront) Crash();
     }
 
     public override void OnNoHealth() => Crash();

@@ -81,11 +81,11 @@ public sealed class ObjectsLine : Behaviour
     {
         Template? template = null;
         string scene = World.Scenes.ActiveSceneName;
-        if (scene == "Game0")
+        if (scene == SceneNames.RUN_0)
         {
             template = GameModel.Score > IceGiantScore && Random.Value > 0.5f ? _iceGiant : PickPrefab();
         }
-        else if (scene == "Game1")
+        else if (scene == SceneNames.RUN_1)
         {
             template = PickPrefab();
         }

@@ -74,7 +74,7 @@ internal sealed class BikeTestKit
     }
 
     /// <summary>A damageable road item: a solid box of this size with a recording item on it.</summary>
-    public RecordingItem Target(Vector3 position, float size = 0.6f, string tag = "Obstacle", float health = 1f)
+    public RecordingItem Target(Vector3 position, float size = 0.6f, string tag = Tags.obstacle, float health = 1f)
     {
         var go = new GameObject(World, "Target") { Tag = tag };
         go.Transform.Position = position;

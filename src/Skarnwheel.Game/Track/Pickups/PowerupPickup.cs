@@ -14,13 +14,13 @@ public sealed class PowerupPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_pickedUp || !other.CompareTag("Player")) return;
+        if (_pickedUp || !other.CompareTag(Tags.player)) return;
 
         GameModel.CollectPowerupInvoke(_type);
         Apply(_type);
         Transform.Parent?.GetComponent<WeaponSpawner>()?.StartEmpty();
-        GameFactory.CreateGameObject("FuelParticles", Transform.Position);
-        GameFactory.CreateGameObject("FuelSound", other.Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.FUEL_PARTICLES, Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.FUEL_SOUND, other.Transform.Position);
         _pickedUp = true;
         Destroy(GameObject);
     }

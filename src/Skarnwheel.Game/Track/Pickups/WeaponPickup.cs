@@ -11,14 +11,14 @@ public sealed class WeaponPickup : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         // The bike's hull and trigger volume both enter; the first one takes it.
-        if (IsDestroying || GameObject.IsDestroying || !other.CompareTag("Player")) return;
+        if (IsDestroying || GameObject.IsDestroying || !other.CompareTag(Tags.player)) return;
 
         GameModel.CollectWeaponInvoke(_weaponType);
         GameModel.ActiveWeapon = _weaponType;
         Transform.Parent?.GetComponent<WeaponSpawner>()?.StartEmpty();
         // A continuous weapon that was firing stops; the new one fires from the next press on.
         Pony.Instance?.ShootStop();
-        GameFactory.CreateGameObject("CoinSound", other.Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.COIN_SOUND, other.Transform.Position);
         GameUIView.Instance?.SetButtonShoot(true);
         Destroy(GameObject);
     }
