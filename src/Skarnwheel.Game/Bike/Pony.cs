@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// views. One per game scene, reachable through <see cref="Instance"/>. Steering is the run
 /// controller's; the bike only adds forces.
 /// </summary>
-public sealed class Pony : Behaviour
+internal sealed class Pony : Behaviour
 {
     public const string SHOOT = "Shoot";
 
@@ -30,17 +30,17 @@ public sealed class Pony : Behaviour
     public const int LastRay = 4;
 
     // Scene references, set by the scene builder.
-    public GameController? _gameController;
-    public GameUIView? _gameView;
+    internal GameController? _gameController;
+    internal GameUIView? _gameView;
     /// <summary>Not read by the bike.</summary>
-    public Template? _musicPrefab;
-    public Rigidbody? _rigidBody;
+    internal Template? _musicPrefab;
+    internal Rigidbody? _rigidBody;
     private bool _shooting;
     // The rider weapons view (found at late start) and the rider sounds join when they exist.
     private float _lastImpactTime;
-    public GameObject? _darkSmoke;
+    internal GameObject? _darkSmoke;
     public static Pony? Instance;
-    public Transform? _grenadePos;
+    internal Transform? _grenadePos;
     private float _healthCached = 1f;
 
     internal static void ResetStatics() => Instance = null;

@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// the crashed car's explosion, the damage smoke, and stand-ins for the grenade and the missile
 /// volley until the powerups bring their own.
 /// </summary>
-public static class BikeEffectsContent
+internal static class BikeEffectsContent
 {
     public const int CrashSoundCount = 4;
 

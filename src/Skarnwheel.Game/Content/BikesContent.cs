@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// a black stick-figure rider, its damage views and three spike slots; the broken spikes a slot
 /// throws off ("DestroyedParts/BikeSpikes0" to 2); and the player's bike object of a run scene.
 /// </summary>
-public static class BikesContent
+internal static class BikesContent
 {
     public const int BikeCount = 6;
     public const string RiderName = "Rider";

@@ -6,7 +6,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>The screens around a run: the main menu (a title and Play) and the loading screen with its bar.</summary>
-public static class Menu
+internal static class Menu
 {
     private static readonly Lazy<Texture> s_backdrop = new(() =>
         Texture.Gradient(8, 128, new Color(0.09f, 0.13f, 0.27f), new Color(0.55f, 0.22f, 0.2f)));

@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>What a run scene's builder laid out, for tests and tools.</summary>
-public sealed class RunSceneParts
+internal sealed class RunSceneParts
 {
     internal RunSceneParts(GameController controller, HudScene hud, GameObject chaseCamera, GameObject map)
     {
@@ -25,7 +25,7 @@ public sealed class RunSceneParts
 /// its three lanes and the steering limits, the bike with its lean container and trigger volume,
 /// the chase camera and the two other in-run views, the map root, the HUD and the run controller.
 /// </summary>
-public static class RunScene
+internal static class RunScene
 {
     public const int Count = 3;
     /// <summary>The bike's lean container, by name.</summary>

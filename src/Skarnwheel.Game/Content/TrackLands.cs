@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The look of one run scene's land: sky and fog, light, road and ground colours.</summary>
-public sealed record TrackLand(
+internal sealed record TrackLand(
     string SceneName,
     Color SkyColor,
     Color FogColor,
@@ -21,7 +21,7 @@ public sealed record TrackLand(
 }
 
 /// <summary>The lands of the three run scenes, by scene index.</summary>
-public static class TrackLands
+internal static class TrackLands
 {
     /// <summary>The first run scene: snow and ice.</summary>
     public static readonly TrackLand Snow = new(

@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// ice blocks, snowmen, the ice arc and the ice giant), obstacle cars, coin groups and fuel cans.
 /// Everything here is tagged for the bike's contacts: "Obstacle", "Coin" or "Fuel".
 /// </summary>
-public static class TrackTemplates
+internal static class TrackTemplates
 {
 
     public const int CoinsPerGroup = 5;

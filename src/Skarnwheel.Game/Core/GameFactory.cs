@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// paths of effects, sounds, pickups and cosmetics are written down here once. Created objects
 /// belong to the scene: no parent, the template's own scale.
 /// </summary>
-public static class GameFactory
+internal static class GameFactory
 {
     public const string PATH_HATS = "Hats/Hat";
     public const string PATH_GLASSES = "Glasses/Glasses";

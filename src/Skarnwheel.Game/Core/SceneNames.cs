@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Skarnwheel.Game;
 
 /// <summary>The names the game's scenes are loaded by.</summary>
-public static class SceneNames
+internal static class SceneNames
 {
     /// <summary>The consent screen the game opens on.</summary>
     public const string PRIVACY = "Privacy";

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Tag names used by the scenes; contacts are decided by them.</summary>
-public static class Tags
+internal static class Tags
 {
     /// <summary>The player's bike.</summary>
     public const string player = "Player";

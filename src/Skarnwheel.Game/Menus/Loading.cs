@@ -7,12 +7,12 @@ namespace Skarnwheel.Game;
 /// The loading screen's bar: fills at 0.3 a second, and at 0.7 a second once past 0.35, where the
 /// interstitial advert is asked for once; past 1 it opens the run scene of the chosen track.
 /// </summary>
-public sealed class Loading : Behaviour
+internal sealed class Loading : Behaviour
 {
     public const float AdvertPoint = 0.35f;
 
     /// <summary>The bar, scaled along x by the amount loaded.</summary>
-    public Transform? _bar;
+    internal Transform? _bar;
 
     private float _loadedPercent;
     private bool _showedAd;

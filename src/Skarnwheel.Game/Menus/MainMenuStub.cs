@@ -7,10 +7,10 @@ namespace Skarnwheel.Game;
 /// The main menu until the stores exist: time runs, the music plays, Play opens the loading screen
 /// of the chosen track, and the back key quits.
 /// </summary>
-public sealed class MainMenuStub : Behaviour
+internal sealed class MainMenuStub : Behaviour
 {
     /// <summary>Shown while the loading screen is on its way.</summary>
-    public GameObject? _loadingGUI;
+    internal GameObject? _loadingGUI;
 
     protected override void Awake()
     {

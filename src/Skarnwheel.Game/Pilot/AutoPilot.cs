@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// and clicking with the pointer. It never touches the game's state. Keys and the pointer button
 /// are only let go by the pilot if it was the pilot that held them.
 /// </summary>
-public sealed class AutoPilot : IInputSource
+internal sealed class AutoPilot : IInputSource
 {
     private readonly World _world;
     private readonly PilotView _view = new();

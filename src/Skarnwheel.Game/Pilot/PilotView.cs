@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// road's edges are, what lies ahead on the road, and where the on-screen controls are.
 /// Things on the road are kept as (x across the road, distance ahead of the bike).
 /// </summary>
-public sealed class PilotView
+internal sealed class PilotView
 {
 
     /// <summary>How far ahead the pilot looks.</summary>

@@ -7,20 +7,20 @@ namespace Skarnwheel.Game;
 /// crashes it, so does the rider's gun once its health is gone; a car that drives over a coin or
 /// fuel can takes it away and drives off with it.
 /// </summary>
-public sealed class CarCollisions : RoadDamageItem
+internal sealed class CarCollisions : RoadDamageItem
 {
     /// <summary>Behind this z a car no longer crashes nor speeds off with loot.</summary>
     public const float ActiveBound = -8f;
 
     /// <summary>The car's body; kinematic until the crash.</summary>
-    public Rigidbody? _rigidbody;
+    internal Rigidbody? _rigidbody;
     /// <summary>Not read.</summary>
-    public BoxCollider? _collider;
-    public ObstacleMove? _move;
+    internal BoxCollider? _collider;
+    internal ObstacleMove? _move;
     /// <summary>Bound of the crash spin.</summary>
-    public int _explodeVelocityRotate = 20;
+    internal int _explodeVelocityRotate = 20;
     /// <summary>Stopped at the crash (may be empty).</summary>
-    public AnimatedUVs? _animatedUVs;
+    internal AnimatedUVs? _animatedUVs;
 
     private bool _crashed;
 

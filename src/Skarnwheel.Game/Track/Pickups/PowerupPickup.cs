@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Gives the bike one powerup when it drives through it.</summary>
-public sealed class PowerupPickup : Behaviour
+internal sealed class PowerupPickup : Behaviour
 {
     /// <summary>The powerup it gives.</summary>
-    public PowerupTypes _type;
+    internal PowerupTypes _type;
     /// <summary>Taken already: a second collider of the bike in the same frame gets nothing.</summary>
     private bool _pickedUp;
 

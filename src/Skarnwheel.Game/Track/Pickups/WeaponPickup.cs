@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Arms the rider with one weapon when the bike drives through it.</summary>
-public sealed class WeaponPickup : Behaviour
+internal sealed class WeaponPickup : Behaviour
 {
     /// <summary>The weapon it gives.</summary>
-    public WeaponTypes _weaponType;
+    internal WeaponTypes _weaponType;
 
     protected override void OnTriggerEnter(Collider other)
     {
