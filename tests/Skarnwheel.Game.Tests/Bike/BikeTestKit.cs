@@ -14,12 +14,6 @@ internal sealed class BikeTestKit
 
     public BikeTestKit(bool loadBike = true)
     {
-        // The bike's own statics, until the shared reset takes them in.
-        WeaponsModel.ResetStatics();
-        Pony.ResetStatics();
-        BikeDamage.ResetStatics();
-        StickmanDamageParts.ResetStatics();
-
         BikesContent.Register(T.Templates);
         BikeEffectsContent.Register(T.Templates);
         T.Scenes.Register(SceneName, w => BikesContent.BindControls(BikesContent.BuildPlayerBike(w, Vector3.Zero), BuildHud(w)));
