@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// picture painted from the land's colours or the bike's paint. Nothing here promises what the
 /// game does not have.
 /// </summary>
-public static class HouseAdverts
+internal static class HouseAdverts
 {
     public const int PictureSize = 256;
 

@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// panels that the same builder adds to the main menu. Each panel is a canvas of its own, so an open
 /// panel keeps the keys of what lies beneath it.
 /// </summary>
-public static class PrivacyScreens
+internal static class PrivacyScreens
 {
     public const string CONTROLLER = "PrivacyPolicy";
     public const string INTERSTITIAL_OBJECT = "InterstitialIntegration";
@@ -63,11 +63,11 @@ public static class PrivacyScreens
 
     internal const string GoodbyeText = "Your consent has been withdrawn.\nThank you for riding with us. Goodbye!";
 
-    public static void Register(SceneLibrary scenes) => scenes.Register(PrivacyPolicy.SCENE, BuildPrivacyScene);
+    public static void Register(SceneLibrary scenes) => scenes.Register(SceneNames.PRIVACY, BuildPrivacyScene);
 
     private static void BuildPrivacyScene(World world)
     {
-        Canvas canvas = Ui.Canvas(world, PrivacyPolicy.SCENE);
+        Canvas canvas = Ui.Canvas(world, SceneNames.PRIVACY);
         Image back = Ui.Panel(canvas, "Backdrop", Color.White);
         back.Texture = s_backdrop.Value;
         back.RaycastTarget = false;

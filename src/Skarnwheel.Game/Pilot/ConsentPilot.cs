@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// close control appears. Each click waits a moment after what it clicks has come up, as a player
 /// would, and is a press in one frame and a release over the same place in the next.
 /// </summary>
-public sealed class ConsentPilot : IInputSource
+internal sealed class ConsentPilot : IInputSource
 {
     /// <summary>How long a control is on screen before the pilot clicks it.</summary>
     public const float ReactionSeconds = 0.6f;
@@ -32,7 +32,7 @@ public sealed class ConsentPilot : IInputSource
     {
         if (_releaseAt is { } release)
         {
-            frame.Pointer = release.Center;
+            frame.PointerPosition = release.Center;
             frame.PointerButtons[0] = false;
             _releaseAt = null;
             return;
@@ -52,7 +52,7 @@ public sealed class ConsentPilot : IInputSource
         _seenSeconds += unscaledDeltaSeconds;
         if (_seenSeconds < ReactionSeconds) return;
 
-        frame.Pointer = next.rect.Center;
+        frame.PointerPosition = next.rect.Center;
         frame.PointerButtons[0] = true;
         _releaseAt = next.rect;
         _seen = "";

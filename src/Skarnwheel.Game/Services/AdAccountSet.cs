@@ -5,7 +5,7 @@ namespace Skarnwheel.Game;
 /// started with. The identifiers are account keys: the set prints as its label only, so a key can't
 /// reach the log or the screen by way of the set.
 /// </summary>
-public sealed record AdAccountSet(
+internal sealed record AdAccountSet(
     string Name,
     bool Amazon,
     string CachingAppId,

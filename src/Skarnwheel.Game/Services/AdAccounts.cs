@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// settings file shipped with the game. A missing or damaged file means no advertising: one log
 /// line says why, naming what is wrong but never a value.
 /// </summary>
-public sealed class AdAccounts
+internal sealed class AdAccounts
 {
     public const string QUILLMOOR = "Quillmoor";
     public const string BRANNOCK = "Brannock";

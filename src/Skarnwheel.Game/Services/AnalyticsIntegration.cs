@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Named game events, written to the diagnostic log and sent nowhere.</summary>
-public static class AnalyticsIntegration
+internal static class AnalyticsIntegration
 {
     public const string STARTED_APP = "Started App";
 

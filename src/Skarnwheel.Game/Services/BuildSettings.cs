@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// Settings shipped with the build, beside the program: the advertising account sets and the
 /// privacy-policy addresses. Read once at start.
 /// </summary>
-public static class BuildSettings
+internal static class BuildSettings
 {
     public const string FOLDER = "Content/Settings";
     public const string AD_ACCOUNTS_FILE = "ad-accounts.json";

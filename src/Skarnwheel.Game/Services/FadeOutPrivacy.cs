@@ -4,9 +4,9 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>The goodbye overlay of a withdrawal: clear whenever it is switched on, opaque a second later.</summary>
-public sealed class FadeOutPrivacy : Behaviour
+internal sealed class FadeOutPrivacy : Behaviour
 {
-    public CanvasGroup? _canvasGroup;
+    internal CanvasGroup? _canvasGroup;
 
     protected override void OnEnable()
     {

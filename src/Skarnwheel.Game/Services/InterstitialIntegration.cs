@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// each network for an advert. Requests to show are counted and only every fourth one shows an
 /// advert, from the first network that has one ready: video, then preloading, then caching.
 /// </summary>
-public sealed class InterstitialIntegration : Behaviour, IVideoAdListener
+internal sealed class InterstitialIntegration : Behaviour, IVideoAdListener
 {
     public const string VIDEO_PLACEMENT_ID = "video";
 
@@ -33,7 +33,7 @@ public sealed class InterstitialIntegration : Behaviour, IVideoAdListener
     public static int _adCounter;
 
     /// <summary>The listener the video network was last given; its shows report there.</summary>
-    private static IVideoAdListener? s_videoListener;
+    private static InterstitialIntegration? s_videoListener;
 
     static InterstitialIntegration() => ResetStatics();
 
@@ -201,15 +201,15 @@ public sealed class InterstitialIntegration : Behaviour, IVideoAdListener
     public void OnInitializationComplete() => Write("ADS Video network started");
 
     /// <summary>The network's words are left out of the line: they may quote the game ID.</summary>
-    public void OnInitializationFailed(string error, string message) => Write("ADS Video network failed to start");
+    public void OnInitializationFailed(string errorCode, string message) => Write("ADS Video network failed to start");
 
     public void OnVideoAdLoaded(string placementId) => _videoAdReady = true;
 
-    public void OnVideoAdFailedToLoad(string placementId, string error, string message)
+    public void OnVideoAdFailedToLoad(string placementId, string errorCode, string message)
     {
     }
 
-    public void OnVideoAdShowFailure(string placementId, string error, string message)
+    public void OnVideoAdShowFailure(string placementId, string errorCode, string message)
     {
     }
 

@@ -5,7 +5,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>A hint arrow that nods towards what it points at, on real time so it moves while the game is paused.</summary>
-public sealed class PolicyHint : Behaviour
+internal sealed class PolicyHint : Behaviour
 {
     public const float ReachUnits = 8f;
     public const float NodsPerSecond = 1.4f;

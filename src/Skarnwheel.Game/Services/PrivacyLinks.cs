@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// The privacy-policy web addresses the privacy panel opens: the maker's own and each partner's,
 /// read from the settings file shipped with the game. Only http and https addresses are kept.
 /// </summary>
-public sealed record PrivacyLinks(
+internal sealed record PrivacyLinks(
     string Maker,
     string Google,
     string CachingNetwork,

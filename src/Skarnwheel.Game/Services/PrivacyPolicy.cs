@@ -11,15 +11,11 @@ namespace Skarnwheel.Game;
 /// withdraw consent. It sits in "Privacy", the scene the game opens on, and in "MainMenu", where
 /// it switches the advertising objects on once consent is on record.
 /// </summary>
-public sealed class PrivacyPolicy : Behaviour
+internal sealed class PrivacyPolicy : Behaviour
 {
     public const string AGREED_POLICY = "AGREED_POLICY";
     public const string AGREED_START_POLICY = "AGREED_START_POLICY";
     public const string OPT_OUT_TOGGLE = "OPT_OUT_TOGGLE";
-
-    public const string SCENE = "Privacy";
-    public const string MENU_SCENE = "MainMenu";
-    public const string LOADING_SCENE = "Game";
 
     /// <summary>The accept button's alpha while the acceptance box is unticked.</summary>
     public const float DimmedAcceptAlpha = 0.3f;
@@ -37,23 +33,23 @@ public sealed class PrivacyPolicy : Behaviour
     internal static void ResetStatics() => Instance = null;
 
     // Scene references, set by the scene builder.
-    public GameObject? _mainText;
-    public GameObject? _policyLinks;
-    public GameObject? _UI;
-    public GameObject? _UIBanner;
-    public GameObject? _startPolicy;
-    public GameObject? _startPolicyArrowA;
-    public GameObject? _startPolicyArrowB;
-    public Toggle? _startPolicyToggle;
-    public Button? _acceptStartPolicyButton;
-    public Toggle? _optOutToggle;
-    public CanvasGroup? _acceptStartPolicyButtonCanvasGroup;
-    public GameObject? _interstitialIntegrationGO;
-    public GameObject? _cachingNetworkGO;
-    public GameObject? _optOutDialog2021;
-    public GameObject? _buttonOpenOptOutDialog2021;
-    public GameObject? _fadeOptOut2021;
-    public GameObject? _textGoodbye2021;
+    internal GameObject? _mainText;
+    internal GameObject? _policyLinks;
+    internal GameObject? _UI;
+    internal GameObject? _UIBanner;
+    internal GameObject? _startPolicy;
+    internal GameObject? _startPolicyArrowA;
+    internal GameObject? _startPolicyArrowB;
+    internal Toggle? _startPolicyToggle;
+    internal Button? _acceptStartPolicyButton;
+    internal Toggle? _optOutToggle;
+    internal CanvasGroup? _acceptStartPolicyButtonCanvasGroup;
+    internal GameObject? _interstitialIntegrationGO;
+    internal GameObject? _cachingNetworkGO;
+    internal GameObject? _optOutDialog2021;
+    internal GameObject? _buttonOpenOptOutDialog2021;
+    internal GameObject? _fadeOptOut2021;
+    internal GameObject? _textGoodbye2021;
 
     /// <summary>1 once the player has accepted on the start panel, 0 after a withdrawal.</summary>
     public static int AgreedStartPolicy
@@ -78,7 +74,7 @@ public sealed class PrivacyPolicy : Behaviour
 
     private IAnalytics Analytics => World.Devices.Analytics;
     private AdNetworks Networks => World.Devices.Ads;
-    private bool InPrivacyScene => World.Scenes.ActiveSceneName == SCENE;
+    private bool InPrivacyScene => World.Scenes.ActiveSceneName == SceneNames.PRIVACY;
 
     /// <summary>The caching network may be told things only once its objects are up.</summary>
     private bool AdvertisingObjectsActive =>
@@ -101,7 +97,7 @@ public sealed class PrivacyPolicy : Behaviour
 
         if (AgreedStartPolicy != 0)
         {
-            if (InPrivacyScene) World.Scenes.LoadScene(MENU_SCENE);
+            if (InPrivacyScene) World.Scenes.LoadScene(SceneNames.MAIN_MENU);
             else EnableGOs();
         }
         else
@@ -269,7 +265,7 @@ public sealed class PrivacyPolicy : Behaviour
         EnableGOs();
         EnableAnalytics();
         RefreshToggleTracking();
-        if (InPrivacyScene) World.Scenes.LoadScene(MENU_SCENE);
+        if (InPrivacyScene) World.Scenes.LoadScene(SceneNames.MAIN_MENU);
         _startPolicy?.SetActive(false);
     }
 
@@ -348,7 +344,7 @@ public sealed class PrivacyPolicy : Behaviour
     internal void ShowTextGoodbye() => _textGoodbye2021?.SetActive(true);
 
     /// <summary>The menu finds no consent and shows the start panel with all reporting off.</summary>
-    internal void ReloadLevel() => World.Scenes.LoadScene(MENU_SCENE);
+    internal void ReloadLevel() => World.Scenes.LoadScene(SceneNames.MAIN_MENU);
 
     public void OnButtonOptOutQuit() => World.Quit();
 
@@ -357,7 +353,7 @@ public sealed class PrivacyPolicy : Behaviour
     public void AgreePolicy()
     {
         AgreedPolicy = 1;
-        World.Scenes.LoadScene(LOADING_SCENE);
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 
     public void AgreePolicyReset() => AgreedPolicy = 0;

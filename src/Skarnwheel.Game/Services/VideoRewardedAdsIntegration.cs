@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// while its object is on; nothing in the game asks for a video, so this is what happens when the
 /// network reports one.
 /// </summary>
-public sealed class VideoRewardedAdsIntegration : Behaviour
+internal sealed class VideoRewardedAdsIntegration : Behaviour
 {
     public const int RewardCoins = 100;
     public const string REWARD_MESSAGE = "Congratulations! You got 100 Coins!!";
@@ -20,7 +20,7 @@ public sealed class VideoRewardedAdsIntegration : Behaviour
     public const float WaitAdsSeconds = 5f;
 
     /// <summary>The menu whose coin display is refreshed after a reward.</summary>
-    public ICoinsDisplay? _mainMenu;
+    internal ICoinsDisplay? _mainMenu;
 
     private Action? _action;
     private float _timer;

@@ -21,10 +21,10 @@ public interface IVideoAdNetwork
 public interface IVideoAdListener
 {
     void OnInitializationComplete();
-    void OnInitializationFailed(string error, string message);
+    void OnInitializationFailed(string errorCode, string message);
     void OnVideoAdLoaded(string placementId);
-    void OnVideoAdFailedToLoad(string placementId, string error, string message);
-    void OnVideoAdShowFailure(string placementId, string error, string message);
+    void OnVideoAdFailedToLoad(string placementId, string errorCode, string message);
+    void OnVideoAdShowFailure(string placementId, string errorCode, string message);
     void OnVideoAdShowStart(string placementId);
     void OnVideoAdShowClick(string placementId);
     void OnVideoAdShowComplete(string placementId, bool completed);

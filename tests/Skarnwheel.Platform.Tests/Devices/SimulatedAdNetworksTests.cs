@@ -182,10 +182,10 @@ public sealed class SimulatedAdNetworksTests
     private sealed class Listener(List<string> heard) : IVideoAdListener
     {
         public void OnInitializationComplete() => heard.Add("started");
-        public void OnInitializationFailed(string error, string message) => heard.Add("start failed " + error);
+        public void OnInitializationFailed(string errorCode, string message) => heard.Add("start failed " + errorCode);
         public void OnVideoAdLoaded(string placementId) => heard.Add("loaded " + placementId);
-        public void OnVideoAdFailedToLoad(string placementId, string error, string message) => heard.Add($"failed to load {placementId} {error}");
-        public void OnVideoAdShowFailure(string placementId, string error, string message) => heard.Add($"show failure {placementId} {error}");
+        public void OnVideoAdFailedToLoad(string placementId, string errorCode, string message) => heard.Add($"failed to load {placementId} {errorCode}");
+        public void OnVideoAdShowFailure(string placementId, string errorCode, string message) => heard.Add($"show failure {placementId} {errorCode}");
         public void OnVideoAdShowStart(string placementId) => heard.Add("show start " + placementId);
         public void OnVideoAdShowClick(string placementId) => heard.Add("show click " + placementId);
         public void OnVideoAdShowComplete(string placementId, bool completed) => heard.Add("show complete " + placementId);
