@@ -36,12 +36,18 @@ internal sealed class PrivacyPolicy : Behaviour
     internal GameObject? _mainText;
     internal GameObject? _policyLinks;
     internal GameObject? _UI;
+    [OptionalReference("the consent screen has no banner: its start panel opens the privacy panel")]
     internal GameObject? _UIBanner;
+    [OptionalReference("a scene without a start panel only switches advertising on once consent is on record")]
     internal GameObject? _startPolicy;
+    [OptionalReference("the hints only point the way")]
     internal GameObject? _startPolicyArrowA;
+    [OptionalReference("the hints only point the way")]
     internal GameObject? _startPolicyArrowB;
     internal Toggle? _startPolicyToggle;
+    [OptionalReference("its canvas group alone can gate the accept control")]
     internal Button? _acceptStartPolicyButton;
+    [OptionalReference("without the box the saved choice still rules the tracking switches")]
     internal Toggle? _optOutToggle;
     internal CanvasGroup? _acceptStartPolicyButtonCanvasGroup;
     internal GameObject? _interstitialIntegrationGO;

@@ -20,6 +20,7 @@ internal sealed class VideoRewardedAdsIntegration : Behaviour
     public const float WaitAdsSeconds = 5f;
 
     /// <summary>The menu whose coin display is refreshed after a reward.</summary>
+    [OptionalReference("a menu that shows no coin count has nothing to refresh")]
     internal ICoinsDisplay? _mainMenu;
 
     private Action? _action;
