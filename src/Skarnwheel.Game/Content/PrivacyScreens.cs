@@ -101,6 +101,9 @@ internal static class PrivacyScreens
             BuildPrivacyPanel(world, policy);
             BuildWithdrawDialog(world, policy);
             BuildGoodbye(world, policy);
+            // Every panel waits hidden for the controller's set-up to show what it should.
+            foreach (GameObject? panel in new[] { policy._startPolicy, policy._UI, policy._optOutDialog2021, policy._fadeOptOut2021 })
+                panel?.SetActive(false);
             if (inMenu)
             {
                 BuildBanner(world, policy);

@@ -46,6 +46,11 @@ internal sealed record PrivacyLinks(
             if (refused.Count > 0) log.Warning($"Privacy links: no http or https address for {string.Join(", ", refused)} in {name}");
             return new PrivacyLinks(values[0], values[1], values[2], values[3], values[4], values[5], values[6]);
         }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            log.Warning($"Privacy links: {name} is missing; the policy buttons open nothing");
+            return None;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
             log.Warning($"Privacy links: {name} can't be read ({e.GetType().Name}); the policy buttons open nothing");
