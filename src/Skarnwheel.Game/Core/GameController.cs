@@ -309,8 +309,8 @@ internal sealed partial class GameController : Behaviour
         }
         if (_gameOverTimer > AdvertDelaySeconds && !_showedAd)
         {
-            // The interstitial is requested here once adverts exist.
             _showedAd = true;
+            InterstitialIntegration.ShowInterstial();
         }
     }
 
