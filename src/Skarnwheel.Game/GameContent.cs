@@ -38,6 +38,7 @@ public static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
+        SaveNotice.Install(world);
         if (options.Autoplay) AutoPilot.Install(world);
     }
 }

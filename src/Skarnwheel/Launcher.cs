@@ -66,6 +66,7 @@ internal static class Launcher
             world.Devices.Clock = new SystemClock();
             world.Devices.Reachability = new DesktopReachability();
             world.Devices.Alerts = new UiAlerts(world);
+            world.Devices.Notices = new UiToasts(world);
 
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
