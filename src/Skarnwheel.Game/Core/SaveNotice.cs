@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// again. It watches the settings store's save problem once a frame, from an object kept across
 /// scene loads; the store's writer runs on a thread of its own and is never called back.
 /// </summary>
-public sealed class SaveNotice : Behaviour
+internal sealed class SaveNotice : Behaviour
 {
     public const string OBJECT_NAME = "SaveNotice";
     public const string SavedAgainText = "Progress is saved again";

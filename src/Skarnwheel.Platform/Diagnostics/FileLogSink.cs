@@ -19,6 +19,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly object _gate = new();
     private readonly Func<DateTime> _clock;
+    // The console, which is not the sink's to close.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Usage", "CA2213:Disposable fields should be disposed", Justification = "Borrowed: the console outlives the sink")]
     private readonly TextWriter? _fallback;
     private readonly long _maxFileBytes;
     private readonly Func<string, Stream> _open;

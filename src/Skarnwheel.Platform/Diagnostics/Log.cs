@@ -30,14 +30,6 @@ public sealed class Log
         lock (_sinks) _sinks.Remove(sink);
     }
 
-    public IReadOnlyList<ILogSink> Sinks
-    {
-        get
-        {
-            lock (_sinks) return _sinks.ToArray();
-        }
-    }
-
     internal void SetClock(Func<float> clock) => _clock = clock;
 
     public void Info(string message) => Write(LogLevel.Info, message);

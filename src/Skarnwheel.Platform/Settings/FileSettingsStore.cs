@@ -558,14 +558,14 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 w.WriteStartObject();
                 switch (value.Kind)
                 {
-                    case SettingKind.Int:
-                        w.WriteNumber(IntTag, value.Int);
+                    case SettingKind.Whole:
+                        w.WriteNumber(IntTag, value.Whole);
                         break;
-                    case SettingKind.Float when float.IsFinite(value.Float):
-                        w.WriteNumber(FloatTag, value.Float);
+                    case SettingKind.Fraction when float.IsFinite(value.Fraction):
+                        w.WriteNumber(FloatTag, value.Fraction);
                         break;
-                    case SettingKind.Float:
-                        w.WriteString(FloatTag, float.IsNaN(value.Float) ? "NaN" : value.Float > 0f ? "Infinity" : "-Infinity");
+                    case SettingKind.Fraction:
+                        w.WriteString(FloatTag, float.IsNaN(value.Fraction) ? "NaN" : value.Fraction > 0f ? "Infinity" : "-Infinity");
                         break;
                     default:
                         // A lone surrogate can't be written as UTF-8; the writer puts U+FFFD in its place.

@@ -21,17 +21,17 @@ public class MemorySettingsStore : ISettingsStore
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Int ? v.Int : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Whole ? v.Whole : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Float ? v.Float : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Fraction ? v.Fraction : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.String ? v.Text! : defaultValue;
+        lock (Gate) return _values.TryGetValue(key, out SettingValue v) && v.Kind == SettingKind.Text ? v.Text! : defaultValue;
     }
 
     public void SetInt(string key, int value) => Set(key, SettingValue.Of(value));

@@ -1,13 +1,14 @@
 namespace Skarnwheel.Platform;
 
-public enum SettingKind : byte { Int, Float, String }
+/// <summary>The three types a setting can have: a whole number, a fraction (a float) or a text.</summary>
+public enum SettingKind : byte { Whole, Fraction, Text }
 
 /// <summary>One stored value with its type; a struct, so setting a number allocates nothing.</summary>
-public readonly record struct SettingValue(SettingKind Kind, int Int, float Float, string? Text)
+public readonly record struct SettingValue(SettingKind Kind, int Whole, float Fraction, string? Text)
 {
-    public static SettingValue Of(int value) => new(SettingKind.Int, value, 0f, null);
-    public static SettingValue Of(float value) => new(SettingKind.Float, 0, value, null);
-    public static SettingValue Of(string value) => new(SettingKind.String, 0, 0f, value);
+    public static SettingValue Of(int value) => new(SettingKind.Whole, value, 0f, null);
+    public static SettingValue Of(float value) => new(SettingKind.Fraction, 0, value, null);
+    public static SettingValue Of(string value) => new(SettingKind.Text, 0, 0f, value);
 }
 
 /// <summary>Why the settings are not reaching the disk.</summary>

@@ -55,7 +55,7 @@ internal static partial class StoreFiles
                 _ => throw new IOException($"{path}: {Marshal.GetPInvokeErrorMessage(errno)}", errno),
             };
         }
-        var handle = new SafeFileHandle(fd, ownsHandle: true);
+        SafeFileHandle? handle = new(fd, ownsHandle: true);
         try
         {
             Span<byte> stat = stackalloc byte[StatxSize];
@@ -71,28 +71,21 @@ internal static partial class StoreFiles
             {
                 result = -1;
             }
-            if (result != 0)
-            {
-                // Too old a C library for statx: ask .NET, which at least knows a pipe from a file.
-                handle.Dispose();
-                return OpenManaged(path);
-            }
+            // Too old a C library for statx: ask .NET, which at least knows a pipe from a file.
+            if (result != 0) return OpenManaged(path);
             int mode = BitConverter.ToUInt16(stat[StatxModeAt..]);
-            if ((mode & S_IFMT) != S_IFREG)
-            {
-                handle.Dispose();
-                return new Opened(Kind.NotRegular, null, 0, default);
-            }
+            if ((mode & S_IFMT) != S_IFREG) return new Opened(Kind.NotRegular, null, 0, default);
             long size = (long)BitConverter.ToUInt64(stat[StatxSizeAt..]);
             long seconds = BitConverter.ToInt64(stat[StatxMtimeAt..]);
             uint nanoseconds = BitConverter.ToUInt32(stat[(StatxMtimeAt + 8)..]);
             DateTime modified = DateTime.UnixEpoch.AddSeconds(seconds).AddTicks(nanoseconds / 100);
-            return new Opened(Kind.Regular, handle, size, modified);
+            var opened = new Opened(Kind.Regular, handle, size, modified);
+            handle = null;
+            return opened;
         }
-        catch
+        finally
         {
-            handle.Dispose();
-            throw;
+            handle?.Dispose();
         }
     }
 
@@ -100,16 +93,21 @@ internal static partial class StoreFiles
     {
         if (Directory.Exists(path)) return new Opened(Kind.NotRegular, null, 0, default);
         if (!File.Exists(path)) return new Opened(Kind.Missing, null, 0, default);
-        SafeFileHandle handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        SafeFileHandle? handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
         try
         {
             // A pipe can't seek; its length can't be asked.
-            return new Opened(Kind.Regular, handle, RandomAccess.GetLength(handle), File.GetLastWriteTimeUtc(path));
+            var opened = new Opened(Kind.Regular, handle, RandomAccess.GetLength(handle), File.GetLastWriteTimeUtc(path));
+            handle = null;
+            return opened;
         }
         catch (NotSupportedException)
         {
-            handle.Dispose();
             return new Opened(Kind.NotRegular, null, 0, default);
+        }
+        finally
+        {
+            handle?.Dispose();
         }
     }
 

@@ -25,13 +25,16 @@ public sealed class SavedProgressLimitTests
     }
 
     [Fact]
-    public void A_coin_picked_up_by_itself_at_the_top_of_the_balance_leaves_it_there()
+    public void A_coin_picked_up_by_itself_or_a_watched_video_at_the_top_of_the_balance_leaves_it_there()
     {
         var t = new GameTestWorld();
         StoreRegistry.Coins = int.MaxValue;
 
         new GameObject(t.World, "Coin").AddComponent<Coin>().PickUpCoin();
+        Assert.Equal(int.MaxValue, StoreRegistry.Coins);
 
+        StoreRegistry.Coins = int.MaxValue - 1;
+        new GameObject(t.World, "Rewards").AddComponent<VideoRewardedAdsIntegration>().onAdViewedEvent(30, 30);
         Assert.Equal(int.MaxValue, StoreRegistry.Coins);
     }
 

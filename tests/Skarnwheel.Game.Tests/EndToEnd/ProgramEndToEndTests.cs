@@ -101,7 +101,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         string path = Path.Combine(_data, relative);
 
         // No display: a check that let the path through would end in the no-window error instead.
-        ProgramRun run = ProgramRun.Begin(["--data-dir", _data, "--frames", "5", "--screenshot", path], s_noDisplay).Finish();
+        ProgramRun run = ProgramRun.Start(["--data-dir", _data, "--frames", "5", "--screenshot", path], s_noDisplay);
 
         Assert.Equal(2, run.ExitCode);
         string line = Assert.Single(run.ErrorLines);
@@ -122,8 +122,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
     [MemberData(nameof(BadDisplays))]
     public void A_display_that_cannot_be_opened_gives_one_line_and_exit_code_1(string? display, string? wayland)
     {
-        ProgramRun run = ProgramRun.Begin(["--data-dir", _data, "--frames", "5"],
-            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland }).Finish();
+        ProgramRun run = ProgramRun.Start(["--data-dir", _data, "--frames", "5"],
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland });
 
         Assert.Equal(1, run.ExitCode);
         string line = Assert.Single(run.ErrorLines, l => !l.StartsWith("WARNING:", StringComparison.Ordinal));
@@ -169,7 +169,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Contains($"Stopping: {name} received", log);
         Assert.Matches(@"Skarnwheel stopped after \d+ frames", log);
         // The last coins are on disk: the store holds what the run's last coin line added up to.
-        var store = new Skarnwheel.Platform.FileSettingsStore(settings, new Skarnwheel.Platform.Log());
+        using var store = new Skarnwheel.Platform.FileSettingsStore(settings, new Skarnwheel.Platform.Log());
         Assert.Null(store.DamagedCopyPath);
         Assert.True(store.GetInt("COINS") > 0);
         Assert.False(File.Exists(settings + ".tmp"));

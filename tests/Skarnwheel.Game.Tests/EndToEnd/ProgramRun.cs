@@ -36,7 +36,14 @@ internal sealed class ProgramRun
     }
 
     /// <summary>Runs `dotnet Skarnwheel.dll args` to its end, under the given wrapper command when there is one.</summary>
-    public static ProgramRun Start(IEnumerable<string> args, params string[] wrapper) => Begin(args, null, wrapper).Finish();
+    public static ProgramRun Start(IEnumerable<string> args, params string[] wrapper) => Start(args, null, wrapper);
+
+    /// <summary>As above, with variables set for it (a null value removes one).</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, params string[] wrapper)
+    {
+        using Running running = Begin(args, environment, wrapper);
+        return running.Finish();
+    }
 
     /// <summary>
     /// Starts the program and returns at once. <paramref name="environment"/> sets variables for it

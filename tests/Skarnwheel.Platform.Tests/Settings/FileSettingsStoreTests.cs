@@ -6,7 +6,7 @@ using Skarnwheel.Platform;
 
 namespace Skarnwheel.Platform.Tests.Settings;
 
-public sealed class FileSettingsStoreTests : IDisposable
+public sealed partial class FileSettingsStoreTests : IDisposable
 {
     private static readonly DateTime s_now = new(2026, 12, 23, 4, 15, 0, DateTimeKind.Utc);
     private const string STAMPED_NAME = "settings.json.damaged-20261223T041500Z";
@@ -23,6 +23,13 @@ public sealed class FileSettingsStoreTests : IDisposable
 
     private FileSettingsStore Open() => new(StorePath, _log, () => s_now);
 
+    /// <summary>Opens the file afresh, as the next start would, and reads from it.</summary>
+    private T Reopen<T>(Func<FileSettingsStore, T> read)
+    {
+        using FileSettingsStore store = Open();
+        return read(store);
+    }
+
     /// <summary>Opens the store, makes the changes, and closes it: everything is on disk after.</summary>
     private void Write(Action<FileSettingsStore> change)
     {
@@ -36,23 +43,33 @@ public sealed class FileSettingsStoreTests : IDisposable
     /// Stops the store's writer for good between the flushed temporary file and the rename, the way
     /// a kill would; returns once it is stopped there. Disposing lets the frozen thread go.
     /// </summary>
-    private static IDisposable FreezeBeforeReplace(FileSettingsStore store)
+    private static Frozen FreezeBeforeReplace(FileSettingsStore store)
     {
-        var reached = new ManualResetEventSlim();
-        var release = new ManualResetEventSlim();
-        store.BeforeReplace = () =>
-        {
-            reached.Set();
-            release.Wait();
-            throw new SimulatedCrash();
-        };
-        return new Frozen(reached, release);
+        var frozen = new Frozen();
+        store.BeforeReplace = frozen.Hold;
+        return frozen;
     }
 
-    private sealed class Frozen(ManualResetEventSlim reached, ManualResetEventSlim release) : IDisposable
+    private sealed class Frozen : IDisposable
     {
-        public void Wait() => Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the writer never got to the rename");
-        public void Dispose() => release.Set();
+        private readonly ManualResetEventSlim _reached = new();
+        private readonly ManualResetEventSlim _release = new();
+
+        public void Hold()
+        {
+            _reached.Set();
+            _release.Wait();
+            throw new SimulatedCrash();
+        }
+
+        public void Wait() => Assert.True(_reached.Wait(TimeSpan.FromSeconds(30)), "the writer never got to the rename");
+
+        public void Dispose()
+        {
+            _release.Set();
+            _reached.Dispose();
+            _release.Dispose();
+        }
     }
 
     /// <summary>Runs an open on another thread, so a store that blocks fails the test instead of hanging it.</summary>
@@ -78,7 +95,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         Write(s => s.SetFloat("VOLUME", value));
 
-        float read = Open().GetFloat("VOLUME", 42f);
+        float read = Reopen(s => s.GetFloat("VOLUME", 42f));
 
         Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(read));
     }
@@ -93,13 +110,13 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         Write(s => s.SetString("LOCATION_NAME", value));
 
-        Assert.Equal(value, Open().GetString("LOCATION_NAME", "default"));
+        Assert.Equal(value, Reopen(s => s.GetString("LOCATION_NAME", "default")));
     }
 
     [Fact]
     public void Ints_and_unicode_keys_come_back_and_every_write_reaches_the_disk_without_a_save()
     {
-        FileSettingsStore writer = Open();
+        using FileSettingsStore writer = Open();
         writer.SetInt("LEVEL", 7);
         writer.SetInt("MIN", int.MinValue);
         writer.SetInt("MAX", int.MaxValue);
@@ -108,12 +125,12 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         // The writer is still open and never saved: its own thread must put every value on disk.
         var wait = Stopwatch.StartNew();
-        while (Open().GetString("ключ 🔑") != "значение")
+        while (Reopen(s => s.GetString("ключ 🔑")) != "значение")
         {
             Assert.True(wait.Elapsed < TimeSpan.FromSeconds(30), "the changes never reached the disk");
             Thread.Sleep(10);
         }
-        FileSettingsStore reader = Open();
+        using FileSettingsStore reader = Open();
         Assert.Equal(7, reader.GetInt("LEVEL"));
         Assert.Equal(int.MinValue, reader.GetInt("MIN"));
         Assert.Equal(int.MaxValue, reader.GetInt("MAX"));
@@ -158,14 +175,14 @@ public sealed class FileSettingsStoreTests : IDisposable
             store.DeleteKey("NEVER_SET");
         });
 
-        FileSettingsStore reopened = Open();
+        using FileSettingsStore reopened = Open();
         Assert.True(reopened.HasKey("A"));
         Assert.False(reopened.HasKey("B"));
         Assert.Equal("c", reopened.GetString("C"));
 
         reopened.DeleteAll();
         reopened.Dispose();
-        FileSettingsStore empty = Open();
+        using FileSettingsStore empty = Open();
         Assert.False(empty.HasKey("A"));
         Assert.False(empty.HasKey("C"));
         Assert.Empty(_lines.Entries);
@@ -178,7 +195,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             {"version":1,"values":{"LEVEL":{"int":2},"NAME":{"string":"Solaris"},"VOL":{"float":0.5},"ODD":{"float":"NaN"}}}
             """);
 
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
 
         Assert.Equal(2, store.GetInt("LEVEL"));
         Assert.Equal("Solaris", store.GetString("NAME"));
@@ -197,8 +214,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         });
         byte[] before = File.ReadAllBytes(StorePath);
 
-        FileSettingsStore store = Open();
-        using (Frozen frozen = (Frozen)FreezeBeforeReplace(store))
+        using FileSettingsStore store = Open();
+        using (Frozen frozen = FreezeBeforeReplace(store))
         {
             store.SetInt("LEVEL", 2);
             frozen.Wait();
@@ -208,12 +225,12 @@ public sealed class FileSettingsStoreTests : IDisposable
             Assert.Equal(before, File.ReadAllBytes(StorePath));
 
             // Opened again, as the next start would: the complete, newer temp file is the last save.
-            FileSettingsStore reopened = Open();
+            using FileSettingsStore reopened = Open();
             Assert.Equal(2, reopened.GetInt("LEVEL"));
             Assert.Equal("Destinus", reopened.GetString("NAME"));
             Assert.False(File.Exists(reopened.TempPath));
             Assert.Null(reopened.DamagedCopyPath);
-            Assert.Equal(2, Open().GetInt("LEVEL"));
+            Assert.Equal(2, Reopen(s => s.GetInt("LEVEL")));
             Assert.Contains(_lines.Messages, m => m.Contains("cut short", StringComparison.Ordinal));
         }
     }
@@ -228,22 +245,22 @@ public sealed class FileSettingsStoreTests : IDisposable
         Write(s => s.SetInt("LEVEL", 5));
         File.WriteAllText(temp, six);
         File.SetLastWriteTimeUtc(temp, File.GetLastWriteTimeUtc(StorePath).AddMinutes(-1));
-        Assert.Equal(5, Open().GetInt("LEVEL"));
+        Assert.Equal(5, Reopen(s => s.GetInt("LEVEL")));
         Assert.False(File.Exists(temp));
 
         // Newer but damaged (half written): dropped, the store stands.
         File.WriteAllText(temp, six[..30]);
-        Assert.Equal(5, Open().GetInt("LEVEL"));
+        Assert.Equal(5, Reopen(s => s.GetInt("LEVEL")));
         Assert.False(File.Exists(temp));
 
         // Whole, while the store itself is damaged: the temp file wins and the store is kept aside.
         File.WriteAllText(StorePath, "{\"version\":1,\"val");
         File.WriteAllText(temp, six);
         File.SetLastWriteTimeUtc(temp, File.GetLastWriteTimeUtc(StorePath).AddMinutes(-1));
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
         Assert.Equal(6, store.GetInt("LEVEL"));
         Assert.NotNull(store.DamagedCopyPath);
-        Assert.Equal(6, Open().GetInt("LEVEL"));
+        Assert.Equal(6, Reopen(s => s.GetInt("LEVEL")));
         Assert.False(File.Exists(temp));
     }
 
@@ -264,7 +281,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             Assert.Equal(before, File.ReadAllBytes(StorePath));
         }
         // No save, no dispose: the close of the batch waited until it was on disk.
-        var onDisk = new FileSettingsStore(StorePath, new Log());
+        using var onDisk = new FileSettingsStore(StorePath, new Log());
         Assert.Equal(200, onDisk.GetInt("COINS"));
         Assert.Equal(1, onDisk.GetInt("PURCHASED_MOTO1"));
     }
@@ -283,7 +300,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             writes++;
             // What is about to become the store: every coin taken must have bought its flag.
             File.Copy(store.TempPath, copy, overwrite: true);
-            var written = new FileSettingsStore(copy, new Log());
+            using var written = new FileSettingsStore(copy, new Log());
             int bought = Enumerable.Range(0, 400).Count(i => written.GetInt("PURCHASED" + i) == 1);
             if (written.GetInt("COINS") != start - bought * price) broken.Add($"{written.GetInt("COINS")} coins with {bought} bought");
         };
@@ -316,7 +333,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         for (int i = 0; i < 5000; i++) store.SetInt("COINS", i);
         store.Save();
 
-        Assert.Equal(4999, Open().GetInt("COINS"));
+        Assert.Equal(4999, Reopen(s => s.GetInt("COINS")));
         Assert.InRange(writes, 1, 50);
     }
 
@@ -336,14 +353,14 @@ public sealed class FileSettingsStoreTests : IDisposable
         Write(s => s.SetInt("LEVEL", 5));
         File.WriteAllText(StorePath + FileSettingsStore.TempSuffix, """{"version":1,"values":{"LEVEL":{"int":6""");
 
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
 
         Assert.Equal(5, store.GetInt("LEVEL"));
         Assert.False(File.Exists(store.TempPath));
         Assert.Empty(_lines.Entries);
         store.SetInt("LEVEL", 6);
         store.Dispose();
-        Assert.Equal(6, Open().GetInt("LEVEL"));
+        Assert.Equal(6, Reopen(s => s.GetInt("LEVEL")));
     }
 
     public static TheoryData<string, byte[]> DamagedFiles => new()
@@ -370,7 +387,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     {
         File.WriteAllBytes(StorePath, contents);
 
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
 
         string kept = _folder.File(STAMPED_NAME);
         Assert.Equal(kept, store.DamagedCopyPath);
@@ -384,7 +401,7 @@ public sealed class FileSettingsStoreTests : IDisposable
 
         store.SetInt("LEVEL", 3);
         store.Dispose();
-        FileSettingsStore reopened = Open();
+        using FileSettingsStore reopened = Open();
         Assert.Equal(3, reopened.GetInt("LEVEL"));
         Assert.Null(reopened.DamagedCopyPath);
         Assert.Single(_lines.Entries);
@@ -396,7 +413,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllText(_folder.File(STAMPED_NAME), "first");
         File.WriteAllText(StorePath, "second");
 
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
 
         Assert.Equal(_folder.File(STAMPED_NAME + "-1"), store.DamagedCopyPath);
         Assert.Equal("first", File.ReadAllText(_folder.File(STAMPED_NAME)));
@@ -406,7 +423,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void A_folder_that_cannot_be_written_logs_once_and_the_store_goes_on_in_memory()
     {
-        var store = new FileSettingsStore(_folder.Unmakeable("settings.json"), _log, () => s_now);
+        using var store = new FileSettingsStore(_folder.Unmakeable("settings.json"), _log, () => s_now);
 
         store.SetInt("LEVEL", 4);
         store.SetString("NAME", "Solaris");
@@ -420,8 +437,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Contains("in memory", line.Message);
     }
 
-    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
-    private static extern int MakeFifo(string path, uint mode);
+    [LibraryImport("libc", EntryPoint = "mkfifo", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
 
     public static TheoryData<string, bool> NotFiles => new()
     {
@@ -458,7 +475,7 @@ public sealed class FileSettingsStoreTests : IDisposable
                 break;
         }
 
-        FileSettingsStore store = OpenWithin(TimeSpan.FromSeconds(30));
+        using FileSettingsStore store = OpenWithin(TimeSpan.FromSeconds(30));
 
         if (asTemp)
         {
@@ -473,7 +490,8 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.SetInt("LEVEL", 9);
         Assert.True(store.Flush());
         store.Dispose();
-        Assert.Equal(9, OpenWithin(TimeSpan.FromSeconds(30)).GetInt("LEVEL"));
+        using FileSettingsStore again = OpenWithin(TimeSpan.FromSeconds(30));
+        Assert.Equal(9, again.GetInt("LEVEL"));
     }
 
     [Fact]
@@ -482,7 +500,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         string big = new('x', FileSettingsStore.MaxFileBytes);
         File.WriteAllText(StorePath, "{\"version\":1,\"values\":{\"NAME\":{\"string\":\"" + big + "\"}}}");
 
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
         Assert.NotNull(store.DamagedCopyPath);
         Assert.Contains("larger than 1 MB", _lines.Entries[0].Message);
         Assert.False(store.HasKey("NAME"));
@@ -501,7 +519,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         store.Dispose();
         // What did reach the disk (the parts that still fitted) is a store the next start can read.
         Assert.InRange(new FileInfo(StorePath).Length, 1, FileSettingsStore.MaxFileBytes);
-        FileSettingsStore next = Open();
+        using FileSettingsStore next = Open();
         Assert.Null(next.DamagedCopyPath);
         Assert.Equal("Solaris", next.GetString("NAME"));
     }
@@ -509,7 +527,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     [Fact]
     public void A_full_disk_is_said_once_read_by_the_game_and_said_again_when_saving_works()
     {
-        FileSettingsStore store = Open();
+        using FileSettingsStore store = Open();
         store.SetInt("COINS", 10);
         Assert.True(store.Flush());
         Assert.Equal(SaveProblem.None, store.SaveProblem);
@@ -533,7 +551,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Contains("saved to", _lines.Entries[^1].Message);
         Assert.Equal(2, _lines.Entries.Count);
         store.Dispose();
-        Assert.Equal(30, Open().GetInt("COINS"));
+        Assert.Equal(30, Reopen(s => s.GetInt("COINS")));
     }
 
     public static TheoryData<Exception, SaveProblem> Failures => new()
