@@ -10,6 +10,9 @@ internal sealed class GameStartOptions
 
     /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
     public string? BuildSettingsFolder { get; init; }
+
+    /// <summary>The scene the program opens on; a run scene plays as if its location had been chosen on the menu.</summary>
+    public string? FirstScene { get; init; }
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -44,6 +47,9 @@ internal static class GameContent
     {
         SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        // Its lights and its retries follow the location chosen, as after the menu.
+        for (int i = 0; i < RunScene.Count; i++)
+            if (options.FirstScene == SceneNames.Run(i)) GameModel.LevelSelectNumber = i;
         if (options.Autoplay)
         {
             AutoPilot.Install(world);

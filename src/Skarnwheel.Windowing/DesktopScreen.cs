@@ -16,7 +16,6 @@ internal sealed class DesktopScreen : IScreen
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    private int _targetFrameRate = 60;
     private (int Width, int Height)? _requested;
 
     public static int WindowWidth => Math.Max(1, GetScreenWidth());
@@ -39,15 +38,8 @@ internal sealed class DesktopScreen : IScreen
         }
     }
 
-    public int TargetFrameRate
-    {
-        get => _targetFrameRate;
-        set
-        {
-            _targetFrameRate = value;
-            SetTargetFPS(value > 0 ? value : 0);
-        }
-    }
+    /// <summary>The cap the host's pacer keeps to; 0 or less, none (vsync, when on, still holds to the display).</summary>
+    public int TargetFrameRate { get; set; } = 60;
 
     public int SleepTimeout { get; set; } = IScreen.SystemSetting;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
@@ -97,12 +98,24 @@ public static class RaylibHost
             options.Opened?.Invoke(world);
 
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
+            // The cap is kept by our own pacer, so the recorder can tell waiting from presenting.
+            SetTargetFPS(0);
+            var pacer = new FramePacer();
+            FrameRecorder recorder = world.Frames;
+            long previousStart = 0;
             while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (options.Frames is null || frames < options.Frames.GetValueOrDefault()))
             {
                 if (screenshot is not null && frames + 1 == options.Frames) renderer.CaptureTo = screenshot;
-                float dt = Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds);
-                world.Step(dt);
+                long start = Stopwatch.GetTimestamp();
+                recorder.BeginFrame();
+                float dt = previousStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
+                previousStart = start;
+                world.Step(Math.Clamp(dt, 0f, MaxFrameSeconds));
                 audio?.Update();
+                long waitStart = Stopwatch.GetTimestamp();
+                pacer.Wait(screen.TargetFrameRate);
+                recorder.Lap(FramePhase.Wait, waitStart);
+                recorder.EndFrame();
                 frames++;
             }
             // Ended by the window or the game rather than the count: the last frame is drawn once
@@ -174,7 +187,17 @@ public static class RaylibHost
                 Capture(path);
                 CaptureTo = null;
             }
+            FrameRecorder recorder = world.Frames;
+            if (recorder.SeparateGpuFinish)
+            {
+                Rl.Rlgl.DrawRenderBatchActive();
+                long finishStart = Stopwatch.GetTimestamp();
+                GlCalls.Finish();
+                recorder.Lap(FramePhase.GpuFinish, finishStart);
+            }
+            long presentStart = Stopwatch.GetTimestamp();
             EndDrawing();
+            recorder.Lap(FramePhase.Present, presentStart);
         }
 
         private void Capture(string path)

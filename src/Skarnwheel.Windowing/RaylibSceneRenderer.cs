@@ -15,7 +15,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 {
     internal const int CullFront = 0;
     internal const int CullBack = 1;
-    internal const uint GlDepthBufferBit = 0x100;
 
     /// <summary>Below this on-screen radius a mesh's low-detail version is drawn.</summary>
     internal const float LowDetailPixelRadius = 24f;
@@ -69,8 +68,6 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private SceneShader[]? _cutout;
     private bool _broken;
     private int _frames;
-    private delegate* unmanaged<uint, void> _glClear;
-    private bool _glClearLooked;
 
     /// <summary>Draw far curved shapes with their coarser versions (off only to compare like with like).</summary>
     public bool UseLowDetail { get; set; } = true;
@@ -312,7 +309,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
-    private void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)
+    private static void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
         bool partial = pixels.X > 0f || pixels.Y > 0f || pixels.XMax < screenWidth || pixels.YMax < screenHeight;
@@ -323,26 +320,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     /// <summary>Clears depth only: Raylib has no call for it, so ask OpenGL directly (skipped if it cannot be found).</summary>
-    private void ClearDepth()
+    private static void ClearDepth()
     {
-        if (!_glClearLooked)
-        {
-            _glClearLooked = true;
-            foreach (string name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-            {
-                if (!NativeLibrary.TryLoad(name, out IntPtr lib)) continue;
-                if (NativeLibrary.TryGetExport(lib, "glClear", out IntPtr fn))
-                {
-                    _glClear = (delegate* unmanaged<uint, void>)fn;
-                    break;
-                }
-            }
-        }
-        if (_glClear != null)
-        {
-            Rlgl.EnableDepthMask();
-            _glClear(GlDepthBufferBit);
-        }
+        Rlgl.EnableDepthMask();
+        GlCalls.ClearDepth();
     }
 
     // ------------------------------------------------------------------ gathering what to draw

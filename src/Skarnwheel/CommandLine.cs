@@ -46,18 +46,28 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var frameLog = new Option<string?>("--frame-log")
+        {
+            Description = "Write each frame's times by phase and its allocation to FILE, as CSV",
+            HelpName = "FILE",
+        };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
         NotEmpty(screenshot);
+        NotEmpty(frameLog);
         screenshot.Validators.Add(r =>
         {
-            if (r.Tokens.Count > 0 && ScreenshotProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
+            if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
+        });
+        frameLog.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--frame-log: {problem}");
         });
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, frameLog,
         };
         root.Validators.Add(result =>
         {
@@ -79,9 +89,10 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            FrameLog = parsed.GetValue(frameLog),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, frameLog]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -119,7 +130,7 @@ internal static class CommandLine
     }
 
     /// <summary>Why a screenshot can't go to this path, found before the window opens; null when it may.</summary>
-    private static string? ScreenshotProblem(string path)
+    private static string? OutputFileProblem(string path)
     {
         string full;
         try
@@ -131,7 +142,7 @@ internal static class CommandLine
             return $"'{path}' is not a usable path";
         }
         if (Directory.Exists(full)) return $"{full} is a folder, not a file";
-        // The picture goes into a folder that is there; making folders is not a screenshot's business.
+        // The file goes into a folder that is there; making folders is not an output option's business.
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
         return null;

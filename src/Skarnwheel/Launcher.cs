@@ -70,12 +70,20 @@ internal static class Launcher
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
             SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
+            using FrameLogWriter? frameLog = OpenFrameLog(options.FrameLog, error);
+            if (options.FrameLog is not null && frameLog is null) return CommandLine.UsageError;
+            if (frameLog is not null)
+            {
+                world.Frames.Sink = frameLog;
+                world.Frames.SeparateGpuFinish = true;
+            }
+
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
 
             void Begin(World w)
             {
-                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay });
+                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay, FirstScene = scene });
                 w.LoadSceneNow(scene);
             }
 
@@ -85,6 +93,11 @@ internal static class Launcher
             if (signals.Received is { } signal) log.Info($"Stopping: {signal} received");
             // Everything the player did is on disk before the game says it has stopped.
             if (!settings.Flush()) log.Warning($"Settings could not all be saved before the stop ({settings.SaveProblem})");
+            if (frameLog is not null)
+            {
+                world.Frames.Sink = null;
+                CloseFrameLog(frameLog, log);
+            }
             log.Info($"Skarnwheel stopped after {run.Frames} frames");
             log.Flush();
             if (run.ScreenshotFailure is { } failure)
@@ -105,6 +118,37 @@ internal static class Launcher
         {
             settings?.Dispose();
         }
+    }
+
+    /// <summary>The frame log asked for, or null (told on the error stream) when its file can't be written.</summary>
+    private static FrameLogWriter? OpenFrameLog(string? path, TextWriter error)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new FrameLogWriter(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"skarnwheel: --frame-log: {PrintableText.OneLine(e.Message)}");
+            return null;
+        }
+    }
+
+    private static void CloseFrameLog(FrameLogWriter frameLog, Log log)
+    {
+        try
+        {
+            frameLog.Dispose();
+        }
+        catch (IOException e)
+        {
+            log.Error(e.Message);
+            return;
+        }
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        log.Info($"Frame log: {frameLog.Written} frames written to {frameLog.FilePath}" +
+                 (frameLog.Dropped > 0 ? $", {frameLog.Dropped} dropped" : "") + $"; peak memory {self.PeakWorkingSet64 / (1 << 20)} MB");
     }
 
     private static int RunHeadless(World world, LaunchOptions options, Action<World> begin, CancellationToken stop)

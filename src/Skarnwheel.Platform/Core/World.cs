@@ -78,6 +78,9 @@ public sealed class World
     public IFrameRenderer? Renderer { get; set; }
     public RenderSettings RenderSettings { get; } = new();
 
+    /// <summary>The times of each frame by phase, and what it allocated; the host opens and closes the frames.</summary>
+    public FrameRecorder Frames { get; } = new();
+
     /// <summary>Runs each frame after input and starts, before any Update (the UI's pointer handling lives here).</summary>
     public event Action<World>? BeforeUpdate;
 
@@ -449,6 +452,7 @@ public sealed class World
         Time.MarkSceneLoaded();
         _fixedAccumulator = 0;
         Scenes.MarkLoaded(name);
+        Frames.SceneLoaded(name);
         BeginBuild();
         try
         {
@@ -475,6 +479,7 @@ public sealed class World
         RunStarts();
 
         _fixedAccumulator += Time.FrameDeltaTime;
+        long physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         float fixedDt = Time.FixedDeltaTime;
         int steps = 0;
         while (_fixedAccumulator >= fixedDt - 1e-7 && steps < MaxFixedStepsPerFrame)
@@ -497,6 +502,7 @@ public sealed class World
             }
         }
         if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > fixedDt) _fixedAccumulator = fixedDt;
+        if (steps > 0) Frames.Lap(FramePhase.Physics, physicsStart);
 
         RunStarts();
         BeforeUpdate?.Invoke(this);
@@ -512,7 +518,12 @@ public sealed class World
             if (b.Started && b.IsActiveAndEnabled) Call(b, static x => x.LateUpdate());
         }
         BeforeRender?.Invoke(this);
-        Renderer?.Render(this);
+        if (Renderer is { } renderer)
+        {
+            long drawStart = System.Diagnostics.Stopwatch.GetTimestamp(), renderedBefore = Frames.RendererTicks;
+            renderer.Render(this);
+            Frames.LapDraw(drawStart, renderedBefore);
+        }
         ProcessDestruction();
         Scheduler.StopCoroutinesOfInactive();
         if (Scenes.TakePending(out string scene)) LoadSceneNow(scene);

@@ -38,7 +38,9 @@ public sealed class HeadlessHost : IHost
         {
             while ((frames is null || run < frames.GetValueOrDefault()) && !world.QuitRequested && !cancellation.IsCancellationRequested)
             {
+                world.Frames.BeginFrame();
                 world.Step(frameSeconds);
+                world.Frames.EndFrame();
                 run++;
             }
         }
