@@ -3,37 +3,46 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Skarnwheel.Platform;
-using Skarnwheel.Platform.UI;
 using Color = Skarnwheel.Platform.Color;
-using Image = Skarnwheel.Platform.UI.Image;
 using Mesh = Skarnwheel.Platform.Mesh;
-using Material = Skarnwheel.Platform.Material;
 using Texture = Skarnwheel.Platform.Texture;
 using Transform = Skarnwheel.Platform.Transform;
 
 namespace Skarnwheel.Bench;
 
 /// <summary>
-/// Frame times of drawing in a 1280×720 window: a scene of 400 meshes, 200 particles and a HUD of
-/// 30 texts and 20 images drawn through the world and its renderers; then a bare Raylib loop drawing
-/// the same 400 meshes with the same transforms (DrawMesh, default material). Frame rate capping is
-/// off during both. Our renderer draws far curved shapes with coarser meshes; --full-detail turns that
-/// off for a like-for-like comparison. Options: --frames N (600), --warmup N (60), --msaa, --full-detail.
+/// Frame times of drawing in a window, ours against a bare Raylib loop, like for like: both loops run
+/// in the same window and take turns in short blocks of frames, so a machine that gets busier or
+/// quieter weighs on both alike; both draw the same meshes at full detail (unless --coarse lets our
+/// renderer use its coarser far meshes) with the multisampling the game would choose on this machine
+/// (or --samples N), uncapped. Ours is the game's own frame: the world's step, the 3D view through
+/// its target, the HUD at the window's size. Two scenes: "shapes" (400 meshes in rows) and "road", a
+/// pixel-heavy night road as a run draws it. Besides the wall time, each frame's processor time (the
+/// whole process: our thread and the rasteriser's) is reported, which a busy machine sways less.
+/// Options: --scene shapes|road (both), --blocks N (60), --block-frames N (10), --warmup N (60), --samples N, --scale S (the 3D
+/// view's share), --coarse, --without hud,particles,sprites,lamps,fog,textures (leave parts out, to see what they cost).
 /// </summary>
 public static class DrawBench
 {
-    internal const int MeshCount = 400;
-    internal const int ParticleCount = 200;
-    internal const int HudTexts = 30;
-    internal const int HudImages = 20;
+    /// <summary>The suite that only opens a bare Raylib window and draws the meshes, for its peak memory.</summary>
+    internal const string BareWindowSuite = "bare-window";
 
     public static int Run(string[] args)
     {
-        int frames = IntOption(args, "--frames", 600);
-        int warmup = IntOption(args, "--warmup", 60);
-        bool fullDetail = args.Contains("--full-detail");
+        string[] scenes = Option(args, "--scene") is { } one ? [one] : DrawScenes.All;
+        int blocks = Whole(args, "--blocks", 60), blockFrames = Whole(args, "--block-frames", 10), warmup = Whole(args, "--warmup", 60);
+        int? samples = Option(args, "--samples") is { } s && int.TryParse(s, CultureInfo.InvariantCulture, out int n) ? n : null;
+        float scale = Option(args, "--scale") is { } sc && float.TryParse(sc, CultureInfo.InvariantCulture, out float f) ? f : 1f;
+        bool coarse = args.Contains("--coarse");
+        var without = new HashSet<string>(Option(args, "--without")?.Split(',', StringSplitOptions.RemoveEmptyEntries) ?? []);
+        if (without.FirstOrDefault(p => !DrawScenes.Parts.Contains(p)) is { } unknown)
+        {
+            Console.Error.WriteLine($"draw: --without takes {string.Join(", ", DrawScenes.Parts)}, not '{unknown}'");
+            return 2;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (args.Contains("--msaa")) Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(1280, 720, "Skarnwheel draw benchmark");
         if (!Raylib.IsWindowReady())
         {
@@ -42,212 +51,197 @@ public static class DrawBench
         }
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
-
-        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
-        var placed = new List<(Mesh Mesh, Matrix4x4 Model, Color Color)>();
-        Camera camera = BuildScene(world, placed);
-        BuildHud(world);
-
-        double[] ours = new double[frames];
-        long allocated;
-        int drawn;
-        using (var scene = new RaylibSceneRenderer { UseLowDetail = !fullDetail })
-        using (var ui = new RaylibUiRenderer(world.Log))
-        {
-            world.Renderer = new WindowFrame(scene, ui);
-            for (int i = 0; i < warmup; i++) world.Step(1f / 60f);
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < frames; i++)
-            {
-                long t0 = Stopwatch.GetTimestamp();
-                world.Step(1f / 60f);
-                ours[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            }
-            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            drawn = scene.LastDrawCount;
-            world.Renderer = null;
-        }
-
-        double[] bare = BareLoop(placed, camera, warmup, frames);
-        Raylib.CloseWindow();
-
-        (double oMedian, double oP99, double oMax) = Stats(ours);
-        (double bMedian, double bP99, double bMax) = Stats(bare);
-        double ratio = oMedian / bMedian;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "draw: {0} meshes, {1} particles, HUD of {2} texts and {3} images; {4} frames at 1280x720 after {5} warm-up frames",
-            MeshCount, ParticleCount, HudTexts, HudImages, frames, warmup));
-        Console.WriteLine(string.Format(inv, "ours: median {0:F2} ms, p99 {1:F2} ms, max {2:F2} ms ({3} things drawn after culling, {4}, {5:F0} bytes allocated per frame)",
-            oMedian, oP99, oMax, drawn, fullDetail ? "full detail" : "coarse meshes far away", allocated / (double)frames));
-        Console.WriteLine(string.Format(inv, "bare: median {0:F2} ms, p99 {1:F2} ms, max {2:F2} ms (400 DrawMesh calls)", bMedian, bP99, bMax));
-        Console.WriteLine(string.Format(inv, "ratio of medians: {0:F2} (target 1.25 or less: {1}); p99 under 16.7 ms: {2}",
-            ratio, ratio <= 1.25 ? "met" : "missed", oP99 < 16.7 ? "met" : "missed"));
+        try
+        {
+            foreach (string scene in scenes)
+            {
+                Outcome o = Measure(scene, blocks, blockFrames, warmup, samples, scale, coarse, without);
+                Console.WriteLine(string.Format(inv, "draw {0}: {1}{2}", scene, DrawScenes.Describe(scene),
+                    without.Count > 0 ? "; without " + string.Join(", ", without) : ""));
+                Console.WriteLine(string.Format(inv, "  1280x720, 3D view at {0:P0}, {1}, {2} blocks of {3} frames each, taking turns, after {4} warm-up frames each; {5}",
+                    scale, o.Samples > 0 ? o.Samples + "x multisampling (both)" : "no multisampling (both)", blocks, blockFrames, warmup,
+                    coarse ? "ours with coarse far meshes, the bare loop at full detail (unequal)" : "the same meshes at full detail"));
+                Console.WriteLine(string.Format(inv, "  ours: median {0:F2} ms, p99 {1:F2} ms, worst {2:F2} ms, processor {3:F1} ms a frame; {4} things drawn; {5:F0} B allocated a frame (median {6})",
+                    o.Ours.Median, o.Ours.P99, o.Ours.Max, o.OursCpu, o.Drawn, o.AllocatedMean, o.AllocatedMedian));
+                Console.WriteLine(string.Format(inv, "  bare: median {0:F2} ms, p99 {1:F2} ms, worst {2:F2} ms, processor {3:F1} ms a frame ({4} DrawMesh calls)",
+                    o.Bare.Median, o.Bare.P99, o.Bare.Max, o.BareCpu, o.BareDraws));
+                Console.WriteLine(string.Format(inv, "  ours / bare: {0:F2} by the median, {1:F2} by processor time", o.Ours.Median / o.Bare.Median, o.OursCpu / o.BareCpu));
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
         return 0;
     }
 
-    private static int IntOption(string[] args, string name, int fallback)
+    private readonly record struct Times(double Median, double P99, double Max);
+
+    private sealed record Outcome(Times Ours, Times Bare, double OursCpu, double BareCpu, int Samples, int Drawn, int BareDraws, double AllocatedMean,
+        long AllocatedMedian);
+
+    private static Outcome Measure(string scene, int blocks, int blockFrames, int warmup, int? samples, float scale, bool coarse, IReadOnlySet<string> without)
+    {
+        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        var screen = new DesktopScreen { TargetFrameRate = 0 };
+        world.Devices.Screen = screen;
+        var placed = new List<PlacedMesh>();
+        Camera camera = DrawScenes.Build(scene, world, placed, without);
+
+        using var ours = new WindowFrameRenderer(screen, world.Log);
+        ours.Scene.UseLowDetail = coarse;
+        world.Renderer = ours;
+        // The first frame finds out the device and the level the game would start at.
+        world.Step(1f / 60f);
+        ViewQuality quality = screen.Quality;
+        quality.FixedSamples = samples ?? quality.StartingSamples();
+        quality.RenderScale = scale;
+        for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+
+        using var bare = new BareLoop(placed, camera);
+        for (int i = 0; i < warmup; i++)
+        {
+            world.Step(1f / 60f);
+            bare.Frame(scale, quality.Samples);
+        }
+
+        var oursTimes = new List<double>();
+        var bareTimes = new List<double>();
+        double oursCpu = 0, bareCpu = 0;
+        var allocated = new List<long>();
+        for (int b = 0; b < blocks; b++)
+        {
+            // Ours first in even blocks, the bare loop first in odd ones.
+            for (int turn = 0; turn < 2; turn++)
+            {
+                bool oursNow = (b + turn) % 2 == 0;
+                for (int i = 0; i < blockFrames; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    TimeSpan cpu = Environment.CpuUsage.TotalTime;
+                    long t0 = Stopwatch.GetTimestamp();
+                    if (oursNow) world.Step(1f / 60f);
+                    else bare.Frame(scale, quality.Samples);
+                    double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+                    double cpuMs = (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds;
+                    if (oursNow)
+                    {
+                        oursTimes.Add(ms);
+                        oursCpu += cpuMs;
+                        allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                    }
+                    else
+                    {
+                        bareTimes.Add(ms);
+                        bareCpu += cpuMs;
+                    }
+                }
+            }
+        }
+        int drawn = ours.Scene.LastDrawCount;
+        world.Renderer = null;
+        allocated.Sort();
+        return new Outcome(Stats(oursTimes), Stats(bareTimes), oursCpu / oursTimes.Count, bareCpu / bareTimes.Count, quality.Samples, drawn, placed.Count, allocated.Average(), allocated[allocated.Count / 2]);
+    }
+
+    /// <summary>A bare Raylib window drawing the benchmark's meshes at the cap for a few seconds; prints its peak memory.</summary>
+    public static int RunBareWindow(string[] args)
+    {
+        int width = Whole(args, "--width", 1280), height = Whole(args, "--height", 720);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(width, height, "Skarnwheel bare window");
+        if (!Raylib.IsWindowReady()) return 1;
+        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        var placed = new List<PlacedMesh>();
+        Camera camera = DrawScenes.Build(DrawScenes.Road, world, placed);
+        Raylib.SetTargetFPS(60);
+        using (var bare = new BareLoop(placed, camera))
+        {
+            for (int i = 0; i < Whole(args, "--frames", 300); i++) bare.Frame(1f, 0);
+        }
+        Raylib.CloseWindow();
+        using var self = Process.GetCurrentProcess();
+        Console.WriteLine($"bare window: peak memory {self.PeakWorkingSet64 / (1 << 20)} MB");
+        return 0;
+    }
+
+    private static Times Stats(List<double> samples)
+    {
+        double[] sorted = samples.ToArray();
+        Array.Sort(sorted);
+        double median = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
+        double p99 = sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * 0.99) - 1, 0, sorted.Length - 1)];
+        return new Times(median, p99, sorted[^1]);
+    }
+
+    private static string? Option(string[] args, string name)
     {
         int i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
+        return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    private static (double Median, double P99, double Max) Stats(double[] samples)
+    private static int Whole(string[] args, string name, int fallback) =>
+        int.TryParse(Option(args, name), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
+
+    /// <summary>The same meshes and transforms drawn straight with Raylib's own material, shader and camera, into the same kind of target.</summary>
+    private sealed class BareLoop : IDisposable
     {
-        double[] sorted = (double[])samples.Clone();
-        Array.Sort(sorted);
-        double median = sorted.Length % 2 == 1
-            ? sorted[sorted.Length / 2]
-            : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) * 0.5;
-        double p99 = sorted[Math.Clamp((int)Math.Ceiling(sorted.Length * 0.99) - 1, 0, sorted.Length - 1)];
-        return (median, p99, sorted[^1]);
-    }
+        private readonly SceneGpu _gpu = new();
+        private readonly SceneTarget _target = new();
+        private readonly (Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, Matrix4x4 Transform)[] _draws;
+        private readonly List<Raylib_cs.Material> _materials = new();
+        private readonly Camera3D _view;
+        private readonly Raylib_cs.Color _background;
 
-    /// <summary>Twenty columns by twenty rows of shapes down a road, all in view, with fog, bend, a sun and particles.</summary>
-    private static Camera BuildScene(World world, List<(Mesh Mesh, Matrix4x4 Model, Color Color)> placed)
-    {
-        world.BeginBuild();
-        RenderSettings rs = world.RenderSettings;
-        rs.Fog = true;
-        rs.FogColor = new Color(0.6f, 0.7f, 0.85f);
-        rs.FogStartDistance = 30f;
-        rs.FogEndDistance = 160f;
-        rs.BendX = 8f;
-        rs.BendY = -4f;
-
-        var cameraObject = new GameObject(world, "Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 7f, -12f);
-        cameraObject.Transform.EulerAngles = new Vector3(16f, 0f, 0f);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = rs.FogColor;
-        camera.FarClip = 300f;
-
-        var sun = new GameObject(world, "Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>();
-
-        Mesh[] shapes = [Mesh.Cube, Mesh.Sphere(0.5f, 12, 16), Mesh.Cylinder(0.45f, 1.2f, 16), Mesh.Capsule(0.4f, 1.3f, 12, 5)];
-        Texture checker = Texture.Checker(64, 4, Color.White, new Color(0.7f, 0.7f, 0.75f));
-        var materials = new Material[8];
-        for (int i = 0; i < materials.Length; i++)
+        public BareLoop(List<PlacedMesh> placed, Camera camera)
         {
-            var c = new Color(0.3f + 0.09f * i, 0.9f - 0.08f * i, 0.35f + (i % 3) * 0.25f);
-            materials[i] = new Material(c, "Bench" + i) { MainTexture = i % 2 == 0 ? checker : null };
-        }
-        for (int row = 0; row < 20; row++)
-        {
-            for (int column = 0; column < 20; column++)
+            _draws = new (Raylib_cs.Mesh, Raylib_cs.Material, Matrix4x4)[placed.Count];
+            var byLook = new Dictionary<(Color, Texture?), Raylib_cs.Material>();
+            for (int i = 0; i < placed.Count; i++)
             {
-                int n = row * 20 + column;
-                var go = new GameObject(world, "Shape" + n);
-                go.Transform.Position = new Vector3((column - 9.5f) * 1.6f, 0.7f, 4f + row * 5f);
-                go.Transform.EulerAngles = new Vector3(0f, n * 37f % 360f, 0f);
-                MeshRenderer r = go.AddComponent<MeshRenderer>();
-                r.Mesh = shapes[n % shapes.Length];
-                r.SharedMaterial = materials[n % materials.Length];
-                placed.Add((r.Mesh, go.Transform.LocalToWorldMatrix, r.SharedMaterial.Color));
+                PlacedMesh p = placed[i];
+                if (!byLook.TryGetValue((p.Color, p.Texture), out Raylib_cs.Material material))
+                {
+                    material = Raylib.LoadMaterialDefault();
+                    unsafe
+                    {
+                        material.Maps[(int)MaterialMapIndex.Albedo].Color =
+                            new Raylib_cs.Color(Texture.ToByte(p.Color.R), Texture.ToByte(p.Color.G), Texture.ToByte(p.Color.B), (byte)255);
+                        if (p.Texture is { } texture)
+                            material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = _gpu.Get(texture), Width = texture.Width, Height = texture.Height, Mipmaps = 1 };
+                    }
+                    byLook[(p.Color, p.Texture)] = material;
+                    _materials.Add(material);
+                }
+                // Raylib multiplies column vectors; ours are row-vector matrices.
+                _draws[i] = (_gpu.Get(p.Mesh)!.Native, material, Matrix4x4.Transpose(p.Model));
             }
+            Transform t = camera.Transform;
+            _view = new Camera3D(t.Position, t.Position + t.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
+            Color bg = camera.BackgroundColor;
+            _background = new Raylib_cs.Color(Texture.ToByte(bg.R), Texture.ToByte(bg.G), Texture.ToByte(bg.B), (byte)255);
         }
 
-        var emitter = new GameObject(world, "Particles");
-        emitter.Transform.Position = new Vector3(0f, 0.5f, 20f);
-        emitter.Transform.EulerAngles = new Vector3(-90f, 0f, 0f);
-        ParticleSystem ps = emitter.AddComponent<ParticleSystem>();
-        ps.MaxParticles = ParticleCount;
-        ps.RateOverTime = ParticleCount / 1.5f;
-        ps.StartLifetime = 2f;
-        ps.StartSpeed = 6f;
-        ps.Gravity = 0.5f;
-        ps.StartSize = 0.5f;
-        ps.StartColor = new Color(1f, 0.7f, 0.2f);
-        world.EndBuild();
-        return camera;
-    }
-
-    /// <summary>A HUD like the run's: corner readouts, a fuel bar, buttons, labels and a radial gauge.</summary>
-    private static void BuildHud(World world)
-    {
-        Canvas canvas = Ui.Canvas(world, "Hud");
-        var filled = new List<Image>();
-        for (int i = 0; i < HudImages; i++)
+        public void Frame(float scale, int samples)
         {
-            Image image = Ui.Image(canvas, "Image" + i, new Color(0.1f + 0.04f * i, 0.2f, 0.5f, 0.8f));
-            image.RectTransform.Anchor(i % 2 == 0 ? UiAnchor.TopLeft : UiAnchor.TopRight, 20f + (i / 2) * 8f, 20f + (i / 2) * 60f, 180f, 40f);
-            image.CornerRadius = i % 3 == 0 ? 10f : 0f;
-            if (i % 4 == 1)
-            {
-                image.FillMethod = i % 8 == 1 ? ImageFillMethod.Horizontal : ImageFillMethod.Radial360;
-                filled.Add(image);
-            }
-        }
-        for (int i = 0; i < HudTexts; i++)
-        {
-            Text text = Ui.Text(canvas, "Text" + i, "Distance " + (i * 137) + " m", 18f + (i % 5) * 6f, UiAnchor.TopLeft);
-            text.RectTransform.Anchor(i % 2 == 0 ? UiAnchor.BottomLeft : UiAnchor.Bottom, 30f + (i % 3) * 200f, 30f + (i / 2) * 26f, 400f, 40f);
-            if (i % 6 == 0) text.OutlineColor = Color.Black;
-        }
-        canvas.GameObject.AddComponent<FillSweep>().Images = filled;
-    }
-
-    /// <summary>Keeps the fill amounts moving so the HUD changes every frame.</summary>
-    private sealed class FillSweep : Behaviour
-    {
-        public List<Image> Images = new();
-
-        protected internal override void Update()
-        {
-            float f = 0.5f + 0.5f * MathF.Sin(Time.Time * 2f);
-            foreach (Image image in Images) image.FillAmount = f;
-        }
-    }
-
-    private sealed class WindowFrame(RaylibSceneRenderer scene, RaylibUiRenderer ui) : IFrameRenderer
-    {
-        public void Render(World world)
-        {
-            Raylib.BeginDrawing();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-            scene.Draw(world, w, h);
-            ui.Draw(world, w, h);
-            Raylib.EndDrawing();
-        }
-    }
-
-    /// <summary>The same meshes and transforms drawn straight with Raylib's own material and camera.</summary>
-    private static unsafe double[] BareLoop(List<(Mesh Mesh, Matrix4x4 Model, Color Color)> placed, Camera camera, int warmup, int frames)
-    {
-        using var gpu = new SceneGpu();
-        var draws = new (Raylib_cs.Mesh Mesh, Raylib_cs.Material Material, Matrix4x4 Transform)[placed.Count];
-        var byColor = new Dictionary<Color, Raylib_cs.Material>();
-        for (int i = 0; i < placed.Count; i++)
-        {
-            (Mesh mesh, Matrix4x4 model, Color color) = placed[i];
-            if (!byColor.TryGetValue(color, out Raylib_cs.Material material))
-            {
-                material = Raylib.LoadMaterialDefault();
-                material.Maps[(int)MaterialMapIndex.Albedo].Color =
-                    new Raylib_cs.Color(Texture.ToByte(color.R), Texture.ToByte(color.G), Texture.ToByte(color.B), (byte)255);
-                byColor[color] = material;
-            }
-            // Raylib multiplies column vectors; ours are row-vector matrices.
-            draws[i] = (gpu.Get(mesh)!.Native, material, Matrix4x4.Transpose(model));
-        }
-        Transform t = camera.Transform;
-        var view = new Camera3D(t.Position, t.Position + t.Forward, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective);
-        var background = new Raylib_cs.Color(153, 178, 217, 255);
-        var times = new double[frames];
-        for (int i = -warmup; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            Raylib.BeginMode3D(view);
-            foreach ((Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform) in draws) Raylib.DrawMesh(mesh, material, transform);
+            _target.Begin(w, h, scale, samples);
+            Raylib.ClearBackground(_background);
+            Raylib.BeginMode3D(_view);
+            foreach ((Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4 transform) in _draws) Raylib.DrawMesh(mesh, material, transform);
             Raylib.EndMode3D();
+            _target.End();
             Raylib.EndDrawing();
-            if (i >= 0) times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         }
-        // Default materials share Raylib's default shader and texture; free only their map arrays.
-        foreach (Raylib_cs.Material m in byColor.Values) Raylib.MemFree(m.Maps);
-        return times;
+
+        public unsafe void Dispose()
+        {
+            _target.Dispose();
+            // Default materials share Raylib's default shader; free only their map arrays (the textures are the GPU copies').
+            foreach (Raylib_cs.Material m in _materials) Raylib.MemFree(m.Maps);
+            _gpu.Dispose();
+        }
     }
 }

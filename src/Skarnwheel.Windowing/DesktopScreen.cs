@@ -4,28 +4,26 @@ using Rl = Raylib_cs;
 namespace Skarnwheel.Platform;
 
 /// <summary>
-/// The game window as the game's screen. Width and Height are the drawing resolution: the window's
-/// size, unless the game asked for a lower resolution, in which case frames are drawn at that size
-/// and scaled up to fill the window, as a device does with its panel. The window keeps the size and
-/// mode the player gave it; only <see cref="FullScreen"/> switches the mode (borderless, covering
-/// the monitor). A desktop does not sleep while its focused window is drawing, so the sleep time-out
-/// is only remembered.
+/// The game window as the game's screen. Width and Height are the window's size, which the
+/// interface is laid out for and always drawn at. When the game asks for a lower resolution on a
+/// slow machine, only the 3D view is drawn smaller (stepping there smoothly) and scaled up to fill
+/// the window: see <see cref="Quality"/>. The window keeps the size and mode the player gave it;
+/// only <see cref="FullScreen"/> switches the mode (borderless, covering the monitor). A desktop
+/// does not sleep while its focused window is drawing, so the sleep time-out is only remembered.
 /// </summary>
 internal sealed class DesktopScreen : IScreen
 {
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    private (int Width, int Height)? _requested;
-
     public static int WindowWidth => Math.Max(1, GetScreenWidth());
     public static int WindowHeight => Math.Max(1, GetScreenHeight());
 
-    /// <summary>True when frames are drawn at a resolution below the window's and scaled up.</summary>
-    public bool IsScaled => _requested is { } r && (r.Width < WindowWidth || r.Height < WindowHeight);
+    /// <summary>How the 3D view is drawn: its share of the resolution and its anti-aliasing.</summary>
+    public ViewQuality Quality { get; } = new();
 
-    public int Width => IsScaled ? _requested!.Value.Width : WindowWidth;
-    public int Height => IsScaled ? _requested!.Value.Height : WindowHeight;
+    public int Width => WindowWidth;
+    public int Height => WindowHeight;
 
     public bool FullScreen
     {
@@ -44,20 +42,12 @@ internal sealed class DesktopScreen : IScreen
     public int SleepTimeout { get; set; } = IScreen.SystemSetting;
 
     /// <summary>
-    /// Sets the drawing resolution (at least 1 × 1; at the window's size or above, frames are drawn
-    /// at the window's size). The window's mode is left as the player chose it.
+    /// Lowers the 3D view's resolution to this size, as a share of the window (at the window's size or
+    /// above, back to full). The interface and the window's mode stay as they are.
     /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
         _ = fullScreen;
-        _requested = (Math.Max(1, width), Math.Max(1, height));
-    }
-
-    /// <summary>Where the drawing lands in the window: the largest rectangle of its shape that fits, centred.</summary>
-    public (float X, float Y, float Scale) Placement()
-    {
-        if (!IsScaled) return (0f, 0f, 1f);
-        float scale = MathF.Min((float)WindowWidth / Width, (float)WindowHeight / Height);
-        return ((WindowWidth - Width * scale) * 0.5f, (WindowHeight - Height * scale) * 0.5f, scale);
+        Quality.ResolutionLimit = MathF.Min(Math.Max(1, width) / (float)WindowWidth, Math.Max(1, height) / (float)WindowHeight);
     }
 }

@@ -64,7 +64,9 @@ public static class RaylibHost
         {
             if (display is null) throw new InvalidOperationException(NoWindow);
             SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
-            Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
+            // No multisampling in the window itself: the 3D view gets its samples in a target of its own,
+            // chosen by what they cost, and the interface smooths its own edges.
+            Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow;
             if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
             SetConfigFlags(flags);
             InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
@@ -74,7 +76,7 @@ public static class RaylibHost
 
         IAudioOutput previousAudio = world.Devices.Audio;
         RaylibAudio? audio = null;
-        WindowRenderer? renderer = null;
+        WindowFrameRenderer? renderer = null;
         int frames = 0;
         try
         {
@@ -91,7 +93,7 @@ public static class RaylibHost
             audio = output as RaylibAudio;
             world.Devices.Audio = output;
 
-            renderer = new WindowRenderer(screen, world.Log);
+            renderer = new WindowFrameRenderer(screen, world.Log);
             world.Renderer = renderer;
             world.Log.Info($"Window: {DesktopScreen.WindowWidth}x{DesktopScreen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
 
@@ -142,109 +144,5 @@ public static class RaylibHost
             world.Log.Flush();
         }
         return new WindowRun(frames, renderer?.CaptureFailure);
-    }
-
-    /// <summary>Draws a frame: the scene, then the interface over it; scaled up when the game draws below the window's size.</summary>
-    private sealed class WindowRenderer(DesktopScreen screen, Log log) : IFrameRenderer, IDisposable
-    {
-        private readonly RaylibSceneRenderer _scene = new();
-        private readonly RaylibUiRenderer _ui = new(log);
-        private Rl.RenderTexture2D _target;
-        private bool _hasTarget;
-
-        public string? CaptureTo { get; set; }
-        public bool CaptureTried { get; private set; }
-        public string? CaptureFailure { get; private set; }
-
-        public void Render(World world)
-        {
-            int width = screen.Width, height = screen.Height;
-            (float x, float y, float scale) = screen.Placement();
-            bool scaled = screen.IsScaled;
-            // The pointer is read in drawing pixels, so the interface hit-tests what it drew.
-            SetMouseOffset(-(int)x, -(int)y);
-            SetMouseScale(1f / scale, 1f / scale);
-
-            BeginDrawing();
-            if (scaled)
-            {
-                EnsureTarget(width, height);
-                BeginTextureMode(_target);
-            }
-            ClearBackground(Rl.Color.Black);
-            _scene.Draw(world, width, height);
-            _ui.Draw(world, width, height);
-            if (scaled)
-            {
-                EndTextureMode();
-                ClearBackground(Rl.Color.Black);
-                // Render textures are stored upside down.
-                DrawTexturePro(_target.Texture, new Rl.Rectangle(0, 0, width, -height),
-                    new Rl.Rectangle(x, y, width * scale, height * scale), System.Numerics.Vector2.Zero, 0f, Rl.Color.White);
-            }
-            if (CaptureTo is { } path)
-            {
-                Capture(path);
-                CaptureTo = null;
-            }
-            FrameRecorder recorder = world.Frames;
-            if (recorder.SeparateGpuFinish)
-            {
-                Rl.Rlgl.DrawRenderBatchActive();
-                long finishStart = Stopwatch.GetTimestamp();
-                GlCalls.Finish();
-                recorder.Lap(FramePhase.GpuFinish, finishStart);
-            }
-            long presentStart = Stopwatch.GetTimestamp();
-            EndDrawing();
-            recorder.Lap(FramePhase.Present, presentStart);
-        }
-
-        private void Capture(string path)
-        {
-            CaptureTried = true;
-            // What is still batched must reach the frame before it is read back.
-            Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Image image = LoadImageFromScreen();
-            // The native writer picks the format by extension; write a .png beside it and move it in place.
-            string temporary = path + ".tmp.png";
-            try
-            {
-                if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
-                if (!ExportImage(image, temporary)) throw new IOException("the PNG writer could not create the file");
-                File.Move(temporary, path, overwrite: true);
-                log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                CaptureFailure = PrintableText.OneLine(e.Message);
-                log.Error($"Screenshot failed: {CaptureFailure}");
-                try { File.Delete(temporary); }
-                catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
-            }
-            finally
-            {
-                UnloadImage(image);
-            }
-        }
-
-        private void EnsureTarget(int width, int height)
-        {
-            if (_hasTarget && _target.Texture.Width == width && _target.Texture.Height == height) return;
-            if (_hasTarget) UnloadRenderTexture(_target);
-            _target = LoadRenderTexture(width, height);
-            SetTextureFilter(_target.Texture, Rl.TextureFilter.Bilinear);
-            _hasTarget = true;
-        }
-
-        public void Dispose()
-        {
-            if (_hasTarget) UnloadRenderTexture(_target);
-            _hasTarget = false;
-            _scene.Dispose();
-            _ui.Dispose();
-            SetMouseOffset(0, 0);
-            SetMouseScale(1f, 1f);
-        }
     }
 }

@@ -19,6 +19,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Below this on-screen radius a mesh's low-detail version is drawn.</summary>
     internal const float LowDetailPixelRadius = 24f;
 
+    /// <summary>
+    /// Things at least this large (bounding radius, world units) that a lamp reaches are lit by it per
+    /// pixel: the road and the ground, buildings. Smaller ones are lit per vertex, which on our
+    /// low-poly shapes looks the same.
+    /// </summary>
+    internal const float PixelLampRadius = 3f;
+
     private struct Item
     {
         public Matrix4x4 Model;
@@ -35,6 +42,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public Vector3 Emission;
         public bool Unlit;
         public bool DoubleSided;
+        public LampShading Lamps;
     }
 
     /// <summary>Opaque items of one material, in sorted order, and their merged segments.</summary>
@@ -44,6 +52,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public int End;
         public int FirstSegment;
         public int SegmentEnd;
+        public LampShading Lamps;
     }
 
     private readonly SceneGpu _gpu = new();
@@ -63,9 +72,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private int _blendCount;
     private readonly SceneBatcher _batcher = new();
     private Run[] _runs = new Run[64];
-    // Opaque builds by (textured, lamps), cut-out builds by lamps; null until the window's first frame.
-    private SceneShader[]? _opaque;
-    private SceneShader[]? _cutout;
+    // Builds by (cut-out, textured, lamps), made when first needed; the plain ones on the window's first frame.
+    private readonly SceneShader?[] _shaders = new SceneShader?[2 * 2 * ShaderLampSlots];
+    internal const int ShaderLampSlots = 2 + SceneShader.MaxPointLights;
     private bool _broken;
     private int _frames;
 
@@ -128,15 +137,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private bool EnsureShaders(Log log)
     {
         if (_broken) return false;
-        if (_opaque is not null) return true;
-        _opaque = new SceneShader[4];
-        for (int i = 0; i < 4; i++) _opaque[i] = new SceneShader(cutout: false, textured: (i & 1) != 0, pointLights: (i & 2) != 0);
-        _cutout = new SceneShader[2];
-        for (int i = 0; i < 2; i++) _cutout[i] = new SceneShader(cutout: true, pointLights: i == 1);
-        if (Array.TrueForAll(_opaque, s => s.Ready) && Array.TrueForAll(_cutout, s => s.Ready)) return true;
+        if (_shaders[0] is not null) return true;
+        if (Shader(false, false, LampShading.None).Ready && Shader(false, true, LampShading.None).Ready && Shader(true, true, LampShading.None).Ready) return true;
         log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
         _broken = true;
         return false;
+    }
+
+    /// <summary>The build for this kind of drawing with this frame's lamps, made on first use; a lit build the driver refuses falls back to one without lamps.</summary>
+    private SceneShader Shader(bool cutout, bool textured, LampShading lamps)
+    {
+        int pixelLamps = lamps == LampShading.Pixel ? Math.Clamp(_frame.PointCount, 1, SceneShader.MaxPointLights) : 0;
+        int slot = lamps switch { LampShading.None => 0, LampShading.Vertex => 1, _ => 1 + pixelLamps };
+        int index = ((cutout ? 1 : 0) * 2 + (textured ? 1 : 0)) * ShaderLampSlots + slot;
+        SceneShader? shader = _shaders[index];
+        if (shader is null)
+        {
+            shader = new SceneShader(cutout, textured || cutout, lamps, pixelLamps);
+            _shaders[index] = shader;
+        }
+        if (!shader.Ready && lamps != LampShading.None) return Shader(cutout, textured, LampShading.None);
+        return shader;
     }
 
     // ------------------------------------------------------------------ one camera
@@ -146,11 +167,14 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         RenderSettings settings = world.RenderSettings;
         Rect pixels = camera.PixelRectOn(screenWidth, screenHeight);
         _frame.Prepare(camera, pixels, settings);
-        Clear(camera, pixels, screenWidth, screenHeight);
 
+        // The view may be drawn at another size than the screen's (a lower resolution, say): the
+        // camera's rectangle in the framebuffer's own pixels, counted up from its bottom.
         int fbWidth = Rlgl.GetFramebufferWidth(), fbHeight = Rlgl.GetFramebufferHeight();
         float sx = fbWidth / (float)Math.Max(1, screenWidth), sy = fbHeight / (float)Math.Max(1, screenHeight);
-        Rlgl.Viewport((int)(pixels.X * sx), (int)(fbHeight - pixels.YMax * sy), (int)(pixels.Width * sx), (int)(pixels.Height * sy));
+        int x = (int)(pixels.X * sx), y = (int)(fbHeight - pixels.YMax * sy), w = (int)(pixels.Width * sx), h = (int)(pixels.Height * sy);
+        Clear(camera, x, y, w, h, fbWidth, fbHeight);
+        Rlgl.Viewport(x, y, w, h);
 
         Collect(settings.Registry);
         _particles.Build(settings.Registry, _frame, _gpu, _softDisc, _white);
@@ -164,15 +188,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // Opaque, material by material, nearest first within each.
         Array.Sort(_opaqueKeys, _opaqueIndex, 0, _opaqueCount);
         Rlgl.DisableColorBlend();
-        int lamps = _frame.PointCount > 0 ? 1 : 0;
-        DrawBatches(lamps);
+        DrawBatches();
 
         // Blended, by sorting order, then farthest first; they test depth but do not write it.
         Array.Sort(_blendKeys, _blendIndex, 0, _blendCount);
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.DisableDepthMask();
-        SceneShader cutout = _cutout![lamps];
+        // Blended things are small or unlit: per vertex is enough for them.
+        SceneShader cutout = Shader(true, true, _frame.PointCount > 0 ? LampShading.Vertex : LampShading.None);
         cutout.Use();
         cutout.SetView(_frame);
         DrawItems(cutout, _blendIndex, _blendCount);
@@ -184,7 +208,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// Draws the sorted opaque items material by material: small meshes merged into a few big draws,
     /// large ones one by one with the same surface settings.
     /// </summary>
-    private void DrawBatches(int lamps)
+    private void DrawBatches()
     {
         int count = _opaqueCount;
         if (count == 0) return;
@@ -197,15 +221,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             while (end < count && _items[_opaqueIndex[end]].Batch == batch) end++;
             int firstSegment = _batcher.SegmentCount;
             bool joined = false;
+            LampShading lamps = LampShading.None;
             for (int n = start; n < end; n++)
             {
                 ref Item item = ref _items[_opaqueIndex[n]];
+                if (item.Lamps > lamps) lamps = item.Lamps;
                 if (item.Mesh!.VertexCount > SceneBatcher.MaxMergedVertices) continue;
                 _batcher.Append(item.Mesh, item.Gpu!, item.Model, item.NormalScale, joined);
                 joined = true;
             }
             if (runs == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-            _runs[runs++] = new Run { Start = start, End = end, FirstSegment = firstSegment, SegmentEnd = _batcher.SegmentCount };
+            _runs[runs++] = new Run { Start = start, End = end, FirstSegment = firstSegment, SegmentEnd = _batcher.SegmentCount, Lamps = lamps };
             start = end;
         }
         _batcher.Upload();
@@ -219,7 +245,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             Run run = _runs[r];
             ref Item first = ref _items[_opaqueIndex[run.Start]];
-            SceneShader wanted = _opaque![(first.Textured ? 1 : 0) | (lamps << 1)];
+            SceneShader wanted = Shader(false, first.Textured, run.Lamps);
             if (wanted != shader)
             {
                 shader = wanted;
@@ -309,14 +335,19 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)
+    private static void Clear(Camera camera, int x, int y, int width, int height, int fbWidth, int fbHeight)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
-        bool partial = pixels.X > 0f || pixels.Y > 0f || pixels.XMax < screenWidth || pixels.YMax < screenHeight;
-        if (partial) Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
+        bool partial = x > 0 || y > 0 || x + width < fbWidth || y + height < fbHeight;
+        if (partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, width, height);
+        }
         if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         else ClearDepth();
-        if (partial) Raylib.EndScissorMode();
+        if (partial) Rlgl.DisableScissorTest();
     }
 
     /// <summary>Clears depth only: Raylib has no call for it, so ask OpenGL directly (skipped if it cannot be found).</summary>
@@ -341,7 +372,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Material? m = r.DrawMaterial;
             if (mesh is null || m is null || !r.IsVisible) continue;
             Matrix4x4 model = r.Transform.LocalToWorldMatrix;
-            if (!Visible(mesh, model, out float depth, out Vector3 normalScale, out float pixelRadius)) continue;
+            if (!Visible(mesh, model, out float depth, out Vector3 normalScale, out float pixelRadius, out Vector3 center, out float radius)) continue;
             if (UseLowDetail && mesh.LowDetail is { } coarse && pixelRadius < LowDetailPixelRadius) mesh = coarse;
             GpuMesh? gpu = _gpu.Get(mesh);
             if (gpu is null) continue;
@@ -361,6 +392,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             item.Emission = Rgb(m.Emission);
             item.Unlit = m.Unlit;
             item.DoubleSided = m.DoubleSided;
+            item.Lamps = m.Unlit ? LampShading.None : LampsFor(center, radius);
         }
 
         GpuMesh? quad = null;
@@ -370,7 +402,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             SpriteRenderer s = sprites[i];
             if (s.Sprite is null || s.Color.A <= 0f || !s.IsVisible) continue;
             Matrix4x4 model = QuadModel(s.Transform, s.Size.X, s.Size.Y, 0f, 0f, s.Billboard);
-            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _)) continue;
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _, out _, out _)) continue;
             quad ??= _gpu.Get(Mesh.Quad)!;
             (Vector2 offset, Vector2 scale) = s.Sprite.UvTransform;
             if (s.FlipX)
@@ -398,7 +430,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             float height = t.CharacterSize * label.Lines, width = height * label.Aspect;
             (float shiftX, float shiftY) = t.AnchorShift;
             Matrix4x4 model = QuadModel(t.Transform, width, height, shiftX, shiftY, t.Billboard);
-            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _)) continue;
+            if (!Visible(Mesh.Quad, model, out float depth, out Vector3 normalScale, out _, out _, out _)) continue;
             quad ??= _gpu.Get(Mesh.Quad)!;
             ref Item item = ref Next(true, depth, t.SortingOrder);
             SetQuad(ref item, quad, model, normalScale, label.Native.Id, t.Color, unlit: true);
@@ -429,14 +461,27 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                Matrix4x4.CreateTranslation(t.Position);
     }
 
-    private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale, out float pixelRadius)
+    /// <summary>How the frame's lamps light a thing with this bounding sphere (world space): not at all when none reaches it.</summary>
+    private LampShading LampsFor(Vector3 center, float radius)
+    {
+        for (int i = 0; i < _frame.PointCount; i++)
+        {
+            Vector4 lamp = _frame.PointPositions[i];
+            float reach = radius + lamp.W;
+            if (Vector3.DistanceSquared(center, new Vector3(lamp.X, lamp.Y, lamp.Z)) < reach * reach)
+                return radius >= PixelLampRadius ? LampShading.Pixel : LampShading.Vertex;
+        }
+        return LampShading.None;
+    }
+
+    private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale, out float pixelRadius, out Vector3 center, out float radius)
     {
         float sx = new Vector3(model.M11, model.M12, model.M13).LengthSquared();
         float sy = new Vector3(model.M21, model.M22, model.M23).LengthSquared();
         float sz = new Vector3(model.M31, model.M32, model.M33).LengthSquared();
         normalScale = new Vector3(sx > 0f ? 1f / sx : 0f, sy > 0f ? 1f / sy : 0f, sz > 0f ? 1f / sz : 0f);
-        Vector3 center = Vector3.Transform(mesh.BoundsCenter, model);
-        float radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
+        center = Vector3.Transform(mesh.BoundsCenter, model);
+        radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         depth = Vector3.Transform(center, _frame.View).Z;
         pixelRadius = _frame.Orthographic ? radius * _frame.PixelScale : radius * _frame.PixelScale / MathF.Max(depth, 1e-3f);
         return _frame.SphereVisible(center, radius);
@@ -496,8 +541,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         _particles.Dispose();
         _labels.Dispose();
         _gpu.Dispose();
-        foreach (SceneShader s in _opaque ?? []) s.Dispose();
-        foreach (SceneShader s in _cutout ?? []) s.Dispose();
-        _opaque = _cutout = null;
+        for (int i = 0; i < _shaders.Length; i++)
+        {
+            _shaders[i]?.Dispose();
+            _shaders[i] = null;
+        }
     }
 }

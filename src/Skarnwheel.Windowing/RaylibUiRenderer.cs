@@ -15,7 +15,6 @@ namespace Skarnwheel.Platform;
 internal sealed class RaylibUiRenderer : IDisposable
 {
     internal const float RadialStepDegrees = 3f;
-    internal const int RoundedSegments = 12;
 
     private static readonly Vector2[] s_outlineDirections =
     [
@@ -89,9 +88,9 @@ internal sealed class RaylibUiRenderer : IDisposable
             Texture2D gpu = _textures.Get(texture);
             DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), ToRectangle(r), Vector2.Zero, 0f, tint);
         }
-        else if (radius >= 0.5f)
+        else if (radius >= UiShapes.HalfFringe)
         {
-            DrawRectangleRounded(ToRectangle(r), Roundness(r, radius), RoundedSegments, tint);
+            UiShapes.FillRounded(r, radius, tint);
         }
         else
         {
@@ -123,12 +122,12 @@ internal sealed class RaylibUiRenderer : IDisposable
             var source = new Rectangle(gpu.Width * u0, gpu.Height * v0, gpu.Width * (u1 - u0), gpu.Height * (v1 - v0));
             DrawTexturePro(gpu, source, ToRectangle(part), Vector2.Zero, 0f, tint);
         }
-        else if (radius >= 0.5f)
+        else if (radius >= UiShapes.HalfFringe)
         {
             int x0 = (int)MathF.Floor(part.X), y0 = (int)MathF.Floor(part.Y);
             int x1 = (int)MathF.Ceiling(part.Right), y1 = (int)MathF.Ceiling(part.Bottom);
             BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
-            DrawRectangleRounded(ToRectangle(r), Roundness(r, radius), RoundedSegments, tint);
+            UiShapes.FillRounded(r, radius, tint);
             EndScissorMode();
         }
         else
@@ -276,8 +275,6 @@ internal sealed class RaylibUiRenderer : IDisposable
         float canvasScale = rt.Canvas?.ScaleFactor ?? 1f;
         return canvasScale * MathF.Min(MathF.Abs(rt.Scale.X), MathF.Abs(rt.Scale.Y));
     }
-
-    private static float Roundness(UiRect r, float radius) => Mathx.Clamp01(radius * 2f / MathF.Min(r.Width, r.Height));
 
     private static Rectangle ToRectangle(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
 

@@ -27,22 +27,53 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec4 uvTransform;
         uniform vec2 bend;
         uniform vec3 lightDir;
+        uniform vec4 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform int pointCount;
 
-        out vec3 fragView;
         out vec3 fragNormal;
         out vec2 fragSun;
+        out float fragDistance;
         out vec2 fragUv;
         out vec4 fragColor;
+        #ifdef PIXEL_LAMPS
+        out vec3 fragView;
+        #endif
+        #ifdef VERTEX_LAMPS
+        out vec3 fragLampFront;
+        out vec3 fragLampBack;
+        #endif
 
         void main()
         {
             vec4 view = vec4(vertexPosition, 1.0) * matModelView;
-            fragNormal = (vec4(vertexNormal * normalScale, 0.0) * matModelView).xyz;
-            fragView = view.xyz;
+            vec3 normal = (vec4(vertexNormal * normalScale, 0.0) * matModelView).xyz;
+            normal *= inversesqrt(max(dot(normal, normal), 1e-20));
+            fragNormal = normal;
             // The sun per vertex, for either side: on our flat faces it is the same as per pixel, and
-            // it spares every pixel a square root and the lighting sums.
-            float sun = dot(fragNormal * inversesqrt(max(dot(fragNormal, fragNormal), 1e-20)), -lightDir);
+            // it spares every pixel the lighting sums. So is the distance that fog goes by: over our
+            // cells of a few units it differs from the pixel's by a hair.
+            float sun = dot(normal, -lightDir);
             fragSun = vec2(max(sun, 0.0), max(-sun, 0.0));
+            fragDistance = length(view.xyz);
+        #ifdef PIXEL_LAMPS
+            fragView = view.xyz;
+        #endif
+        #ifdef VERTEX_LAMPS
+            // Lamps per vertex, where they light small things or faraway ones: both sides, as the sun.
+            fragLampFront = vec3(0.0);
+            fragLampBack = vec3(0.0);
+            for (int i = 0; i < pointCount; i++)
+            {
+                vec3 toLight = pointPos[i].xyz - view.xyz;
+                float inverse = inversesqrt(max(dot(toLight, toLight), 1e-8));
+                float fade = clamp(1.0 - pointPos[i].w / inverse, 0.0, 1.0);
+                float facing = dot(normal, toLight) * inverse;
+                vec3 lamp = pointColor[i] * (fade * fade);
+                fragLampFront += lamp * max(-facing, 0.0);
+                fragLampBack += lamp * max(facing, 0.0);
+            }
+        #endif
             float depth = max(view.z, 0.0);
             view.xy += bend * (depth * depth);
             gl_Position = view * matProjection;
@@ -55,11 +86,18 @@ internal sealed unsafe class SceneShader : IDisposable
 
     internal const string FragmentSource = """
         #version 330
-        in vec3 fragView;
         in vec3 fragNormal;
         in vec2 fragSun;
+        in float fragDistance;
         in vec2 fragUv;
         in vec4 fragColor;
+        #ifdef PIXEL_LAMPS
+        in vec3 fragView;
+        #endif
+        #ifdef VERTEX_LAMPS
+        in vec3 fragLampFront;
+        in vec3 fragLampBack;
+        #endif
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
@@ -69,7 +107,6 @@ internal sealed unsafe class SceneShader : IDisposable
         uniform vec3 lightColor;
         uniform vec4 pointPos[4];
         uniform vec3 pointColor[4];
-        uniform int pointCount;
         uniform vec4 fog;
         uniform vec3 fogColor;
 
@@ -89,17 +126,18 @@ internal sealed unsafe class SceneShader : IDisposable
             {
                 // Our front faces are clockwise on screen, which GL calls back faces.
                 vec3 light = ambient + lightColor * (gl_FrontFacing ? fragSun.y : fragSun.x);
-        #ifdef POINT_LIGHTS
+        #ifdef VERTEX_LAMPS
+                light += gl_FrontFacing ? fragLampFront : fragLampBack;
+        #endif
+        #ifdef PIXEL_LAMPS
+                // A fixed number of lamps, unrolled: a software rasteriser pays for a loop's bookkeeping on every pixel.
+                vec3 n = gl_FrontFacing ? -fragNormal : fragNormal;
+                for (int i = 0; i < PIXEL_LAMPS; i++)
                 {
-                    vec3 n = normalize(fragNormal);
-                    if (gl_FrontFacing) n = -n;
-                    for (int i = 0; i < pointCount; i++)
-                    {
-                        vec3 toLight = pointPos[i].xyz - fragView;
-                        float d = length(toLight);
-                        float fade = clamp(1.0 - d / pointPos[i].w, 0.0, 1.0);
-                        light += pointColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
-                    }
+                    vec3 toLight = pointPos[i].xyz - fragView;
+                    float inverse = inversesqrt(max(dot(toLight, toLight), 1e-8));
+                    float fade = clamp(1.0 - pointPos[i].w / inverse, 0.0, 1.0);
+                    light += pointColor[i] * (fade * fade * max(dot(n, toLight) * inverse, 0.0));
                 }
         #endif
                 rgb *= light;
@@ -107,7 +145,7 @@ internal sealed unsafe class SceneShader : IDisposable
             rgb += emission;
             if (fog.z > 0.5)
             {
-                float visible = clamp((fog.y - length(fragView)) / max(fog.y - fog.x, 0.0001), 0.0, 1.0);
+                float visible = clamp((fog.y - fragDistance) * fog.w, 0.0, 1.0);
                 rgb = mix(fogColor, rgb, visible);
             }
             finalColor = vec4(rgb, base.a);
@@ -128,13 +166,18 @@ internal sealed unsafe class SceneShader : IDisposable
 
     /// <summary>
     /// A build of the shader; the cut-out one discards clear pixels. Builds without the texture or the
-    /// lamps leave that work out altogether: a software rasteriser runs both sides of a branch.
+    /// lamps leave that work out altogether: a software rasteriser runs both sides of a branch. Lamps
+    /// are lit per vertex, or per pixel with <paramref name="pixelLamps"/> of them.
     /// </summary>
-    public SceneShader(bool cutout, bool textured = true, bool pointLights = true)
+    public SceneShader(bool cutout, bool textured, LampShading lamps, int pixelLamps = 0)
     {
-        string defines = (cutout ? "\n#define CUTOUT" : "") + (textured ? "\n#define TEXTURED" : "") + (pointLights ? "\n#define POINT_LIGHTS" : "");
-        string fragment = FragmentSource.Replace("#version 330", "#version 330" + defines);
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, fragment);
+        Lamps = lamps;
+        PixelLamps = lamps == LampShading.Pixel ? Math.Clamp(pixelLamps, 1, MaxPointLights) : 0;
+        string defines = (cutout ? "\n#define CUTOUT" : "") + (textured ? "\n#define TEXTURED" : "") +
+                         (lamps == LampShading.Vertex ? "\n#define VERTEX_LAMPS" : "") +
+                         (lamps == LampShading.Pixel ? "\n#define PIXEL_LAMPS " + PixelLamps.ToString(System.Globalization.CultureInfo.InvariantCulture) : "");
+        _shader = Raylib.LoadShaderFromMemory(VertexSource.Replace("#version 330", "#version 330" + defines),
+            FragmentSource.Replace("#version 330", "#version 330" + defines));
         _loaded = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
         Ready = _loaded;
         _modelView = Loc("matModelView");
@@ -158,6 +201,11 @@ internal sealed unsafe class SceneShader : IDisposable
     /// <summary>False when the driver refused the program (Raylib then hands back its default shader).</summary>
     public bool Ready { get; }
 
+    public LampShading Lamps { get; }
+
+    /// <summary>Lamps a pixel build adds up (each build has a fixed number).</summary>
+    public int PixelLamps { get; }
+
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     public void Use()
@@ -180,13 +228,16 @@ internal sealed unsafe class SceneShader : IDisposable
         for (int i = 0; i < MaxPointLights; i++)
         {
             Vector4 p = frame.PointPositions[i];
-            points[i] = new Vector4(Vector3.Transform(new Vector3(p.X, p.Y, p.Z), frame.View), p.W);
+            // The shader wants the reciprocal of the reach, so its falloff is a product.
+            points[i] = new Vector4(Vector3.Transform(new Vector3(p.X, p.Y, p.Z), frame.View), p.W > 0f ? 1f / p.W : 0f);
         }
         fixed (Vector4* p = points) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
         fixed (Vector3* c = frame.PointColors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, MaxPointLights);
         int count = frame.PointCount;
         Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        // Start, end, on, and the reciprocal of the fog's depth.
         Vector4 fog = frame.Fog;
+        fog.W = 1f / MathF.Max(fog.Y - fog.X, 0.0001f);
         Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
         Set3(_fogColor, frame.FogColor);
         _fresh = true;
@@ -218,6 +269,9 @@ internal sealed unsafe class SceneShader : IDisposable
         }
     }
 
+    /// <summary>Binds the program again after Raylib let go of it; the uniforms already set stay.</summary>
+    public void Rebind() => Rlgl.EnableShader(_shader.Id);
+
     private static void Set2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
     private static void Set3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
@@ -225,4 +279,17 @@ internal sealed unsafe class SceneShader : IDisposable
     {
         if (_loaded) Raylib.UnloadShader(_shader);
     }
+}
+
+/// <summary>How a build of the scene shader lights with the lamps (the point lights).</summary>
+internal enum LampShading
+{
+    /// <summary>No lamp reaches what it draws.</summary>
+    None,
+
+    /// <summary>Per vertex: small or faraway things, where the difference does not show.</summary>
+    Vertex,
+
+    /// <summary>Per pixel: large surfaces near the lamps, such as the road the headlights fall on.</summary>
+    Pixel,
 }
