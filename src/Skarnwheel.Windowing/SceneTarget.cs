@@ -10,8 +10,15 @@ namespace Skarnwheel.Platform;
 /// filtering when drawn smaller. Keeping the targets at the window's size lets the share change
 /// every frame without a new allocation. Targets no longer needed are freed at once.
 /// </summary>
-internal sealed class SceneTarget : IDisposable
+internal sealed partial class SceneTarget : IDisposable
 {
+    // Raylib-cs leaves these two of rlgl's calls out.
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferWidth")]
+    private static partial void SetFramebufferWidth(int width);
+
+    [System.Runtime.InteropServices.LibraryImport("raylib", EntryPoint = "rlSetFramebufferHeight")]
+    private static partial void SetFramebufferHeight(int height);
+
     private enum Mode { Window, Plain, Multisampled }
 
     private static readonly int[] s_askedSamples = [2, 4, 8];
@@ -81,7 +88,7 @@ internal sealed class SceneTarget : IDisposable
     public void End()
     {
         if (_mode == Mode.Window) return;
-        Raylib.EndTextureMode();
+        EndTextureMode();
         bool scaled = _viewWidth != _windowWidth || _viewHeight != _windowHeight;
         if (_mode == Mode.Multisampled)
         {
@@ -100,6 +107,17 @@ internal sealed class SceneTarget : IDisposable
             new Rectangle(0, 0, _windowWidth, _windowHeight), System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Raylib's end of texture mode, which leaves its record of the framebuffer's size at the target's:
+    /// put back to the window's, which the scene renderer reads for its viewports.
+    /// </summary>
+    public static void EndTextureMode()
+    {
+        Raylib.EndTextureMode();
+        SetFramebufferWidth(Raylib.GetRenderWidth());
+        SetFramebufferHeight(Raylib.GetRenderHeight());
     }
 
     /// <summary>A target's framebuffer as Raylib's texture mode sees it: the part the view uses.</summary>
