@@ -15,5 +15,7 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        UnitsRegistry.ResetStatics();
+        UnitCommands.ResetStatics();
     }
 }

@@ -15,6 +15,18 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal bool QueuedForStart;
     internal HookMask Hooks;
+    /// <summary>The per-frame lists of the world this behaviour is on.</summary>
+    internal HookMask Listed;
+
+    /// <summary>Back to a state not yet woken, enabled as built: a pooled copy starts a new life.</summary>
+    internal void ResetLife(bool enabled)
+    {
+        _enabled = enabled;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+        QueuedForStart = false;
+    }
 
     /// <summary>A disabled behaviour gets no per-frame calls.</summary>
     public bool Enabled

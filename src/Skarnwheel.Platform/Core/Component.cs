@@ -30,6 +30,17 @@ public abstract class Component : Object
     /// <summary>Called when the object becomes active or inactive in the hierarchy.</summary>
     internal virtual void ActivationChanged(bool activeInHierarchy) { }
 
+    /// <summary>A copy of the component as built, from which a pooled copy is put back (see <see cref="ObjectPool"/>).</summary>
+    internal virtual Component SnapshotForPool() => (Component)MemberwiseClone();
+
+    /// <summary>
+    /// Puts the component back as it was in <paramref name="pristine"/>, its snapshot, before a
+    /// pooled copy lives again; it is not registered with the world at that moment. By default every
+    /// field of its own is copied back; components whose state lives in shared buffers or registries
+    /// say otherwise.
+    /// </summary>
+    internal virtual void RestoreForReuse(Component pristine) => PoolFieldCopier.Copy(pristine, this);
+
     public bool CompareTag(string tag) => GameObject.Tag == tag;
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);

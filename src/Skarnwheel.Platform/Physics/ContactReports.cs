@@ -75,6 +75,26 @@ internal sealed class ContactReports
         _events.Clear();
     }
 
+    /// <summary>
+    /// Forgets the pairs of a collider leaving the world, without calls (a destroyed side gets no
+    /// exit). Done at once, so a pooled collider that comes back is not taken for its old self.
+    /// </summary>
+    public void Forget(Collider c)
+    {
+        ForgetIn(_triggers, c);
+        ForgetIn(_collisions, c);
+    }
+
+    private void ForgetIn(Dictionary<long, PairState> pairs, Collider c)
+    {
+        if (pairs.Count == 0) return;
+        _stale.Clear();
+        foreach (KeyValuePair<long, PairState> pair in pairs)
+            if (pair.Value.A == c || pair.Value.B == c) _stale.Add(pair.Key);
+        foreach (long key in _stale) pairs.Remove(key);
+        _stale.Clear();
+    }
+
     /// <summary>Forgets every pair, without calls (the world is being cleared).</summary>
     public void Clear()
     {
