@@ -29,7 +29,6 @@ public sealed class ObjectPool
 {
     private readonly World _world;
     private readonly Dictionary<Template, Stack<PooledTree>> _free = new();
-    private readonly List<GameObject> _scratchObjects = new();
 
     internal ObjectPool(World world) => _world = world;
 
@@ -129,8 +128,8 @@ public sealed class ObjectPool
     /// <summary>Children and components that joined after the build go for good (pooled children to their own pool).</summary>
     private void FinishForeignParts(PooledTree tree)
     {
-        List<GameObject> foreign = _scratchObjects;
-        foreign.Clear();
+        // Releasing a pooled child comes back here, so the list is one of this pass's own.
+        List<GameObject> foreign = _world.TakeObjectList();
         foreach (GameObject go in tree.Objects)
         {
             if (go.IsDestroyed || go.PoolTree != tree) continue;
@@ -142,7 +141,7 @@ public sealed class ObjectPool
             }
         }
         foreach (GameObject child in foreign) _world.FinishNow(child);
-        foreign.Clear();
+        _world.GiveBack(foreign);
 
         for (int i = 0; i < tree.Objects.Length; i++)
         {

@@ -193,9 +193,9 @@ public sealed class World
         _spareComponentLists.Push(list);
     }
 
-    private List<GameObject> TakeObjectList() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
+    internal List<GameObject> TakeObjectList() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
 
-    private void GiveBack(List<GameObject> list)
+    internal void GiveBack(List<GameObject> list)
     {
         list.Clear();
         _spareObjectLists.Push(list);
