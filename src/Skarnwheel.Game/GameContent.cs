@@ -22,9 +22,11 @@ public static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        UnitsContent.Register(templates);
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
+        UnitsGallery.Register(scenes);
     }
 
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>

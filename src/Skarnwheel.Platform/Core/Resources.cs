@@ -40,6 +40,13 @@ public sealed class TemplateLibrary
         return template;
     }
 
+    /// <summary>Registers a template made elsewhere (content that keeps its own references to it) under its path.</summary>
+    public Template Register(Template template)
+    {
+        _templates[template.Path] = template;
+        return template;
+    }
+
     public bool Contains(string path) => _templates.ContainsKey(path);
     public Template? Find(string path) => _templates.GetValueOrDefault(path);
     public IEnumerable<string> Paths => _templates.Keys;
