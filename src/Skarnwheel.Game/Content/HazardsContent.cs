@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// ("Game2/IceMountainExplode"), the real ice giant of "Game0", the damage zones that make
 /// explosions harm units, and the battle ground that units' projectiles come down on.
 /// </summary>
-public static class HazardsContent
+internal static class HazardsContent
 {
     /// <summary>How much a blast drains per second from a unit inside it: a unit dies within a physics step or two.</summary>
     public const float BlastDrainPerSecond = 10f;

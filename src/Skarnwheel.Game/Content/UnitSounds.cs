@@ -103,7 +103,7 @@ internal static class UnitSounds
         b.AddNoise(NoiseColor.White, 0f, 0.12f, Adsr.Percussive, 0.8f, lowPassHz: 3000f, seed: 31);
         b.AddNoise(NoiseColor.Brown, 0.02f, 0.2f, Adsr.Percussive, 0.6f, lowPassHz: 500f, seed: 37);
         b.AddSweep(Waveform.Saw, 120f, 70f, 0.05f, 0.5f, new Adsr(0.02f, 0.1f, 0.6f, 0.2f), 0.5f);
-        return b.Normalize(0.85f).ToClip(Character.ZOMBIE_SOUND);
+        return b.Normalize(0.85f).ToClip(GameFactory.ZOMBIE_SOUND);
     }
 
     private static AudioClip DeathSplat()

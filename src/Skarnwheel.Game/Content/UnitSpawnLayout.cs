@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// facing the bike, all inside the stretch the road's remover keeps, with the director that
 /// switches them; and the battle ground their projectiles come down on.
 /// </summary>
-public static class UnitSpawnLayout
+internal static class UnitSpawnLayout
 {
     /// <summary>The spawn points: beside the road left and right, and on the road in the distance.</summary>
     public static readonly Vector3[] Points =

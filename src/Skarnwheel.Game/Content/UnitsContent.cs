@@ -11,7 +11,7 @@ namespace Skarnwheel.Game;
 /// ("Game/GrenadeExplosive"); and the energy ball with its sound and the ice explosion. All of
 /// them come and go all the time, so they are pooled.
 /// </summary>
-public static class UnitsContent
+internal static class UnitsContent
 {
     public const string RAGDOLLS_PATH = "Units/Ragdolls/";
     public const string ARROW = "Units/Projectiles/Arrow";
@@ -55,9 +55,9 @@ public static class UnitsContent
         foreach (Template t in s_ragdolls.Values) templates.Register(t);
         foreach (Template t in s_projectiles.Values) templates.Register(t);
         templates.Register(s_hitFx);
-        templates.Register(Character.BLOOD, BuildBlood, pooled: true);
-        templates.Register(Character.ZOMBIE_SOUND, w => Sound(w, Character.ZOMBIE_SOUND, UnitSounds.BiteClip, 0.9f), pooled: true);
-        templates.Register(archer.GRENADE_EXPLOSIVE, BuildGrenade, pooled: true);
+        templates.Register(GameFactory.BLOOD_RED_DARKER, BuildBlood, pooled: true);
+        templates.Register(GameFactory.ZOMBIE_SOUND, w => Sound(w, GameFactory.ZOMBIE_SOUND, UnitSounds.BiteClip, 0.9f), pooled: true);
+        templates.Register(GameFactory.GRENADE_EXPLOSIVE, BuildGrenade, pooled: true);
         HazardsContent.Register(templates);
     }
 

@@ -8,9 +8,9 @@ namespace Skarnwheel.Game;
 /// ground, each in one clip (running by default), under the run scenes' light. Open it with
 /// <c>--scene UnitsGallery</c>; <c>--scene UnitsGallery:Attacking</c> shows another clip.
 /// </summary>
-public static class UnitsGallery
+internal static class UnitsGallery
 {
-    public const string SCENE = "UnitsGallery";
+    public const string SCENE = SceneNames.UNITS_GALLERY;
 
     /// <summary>Units per close-up page ("UnitsGallery:Running:1" is the first six).</summary>
     public const int PageSize = 6;

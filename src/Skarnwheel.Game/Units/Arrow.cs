@@ -8,17 +8,21 @@ namespace Skarnwheel.Game;
 /// archer, and on reaching another unit or the battle ground stops with one hit effect, either
 /// vanishing or sticking in the unit. It deals no damage of its own.
 /// </summary>
-public sealed class Arrow : Behaviour
+internal sealed class Arrow : Behaviour
 {
     public const float LifeSeconds = 1.5f;
 
+    [OptionalReference("set by the archer that fires it")]
+
     public GameObject? arrowOwner;
     /// <summary>Vanish on hitting a unit instead of sticking in it.</summary>
-    public bool _destroyOnEnemyCollision;
-    public Template? _hitFx;
+    internal bool _destroyOnEnemyCollision;
+    [OptionalReference("a projectile without one stops without an effect")]
+    internal Template? _hitFx;
     private bool _createdFX;
     /// <summary>A trail left behind on a hit, to fade out on its own.</summary>
-    public GameObject? _detachableParticles;
+    [OptionalReference("a projectile without a trail leaves none")]
+    internal GameObject? _detachableParticles;
 
     internal bool CreatedFx => _createdFX;
 

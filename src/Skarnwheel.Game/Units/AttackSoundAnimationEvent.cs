@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Hears the "OnShoot" event on units that carry it instead of a shooter; it does nothing.</summary>
-public sealed class AttackSoundAnimationEvent : Behaviour, IAnimationEventReceiver
+internal sealed class AttackSoundAnimationEvent : Behaviour, IAnimationEventReceiver
 {
-    public Character? _character;
+    internal Character? _character;
 
     public void OnShoot() { }
 

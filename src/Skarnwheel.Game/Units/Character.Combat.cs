@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// ranged units reload when their shots are used up. An attack that starts within 0.6 of the bike
 /// hurts the player. <c>_action</c> is the behaviour step, <c>_animationAction</c> the animation step.
 /// </summary>
-public partial class Character
+internal partial class Character
 {
     /// <summary>An attack that starts closer than this to the bike hits it.</summary>
     public const float MeleeHitDistance = 0.6f;
@@ -19,7 +19,6 @@ public partial class Character
     public const float GrenadeMaxDistance = 15f;
     /// <summary>Turning speed while running: full turn at frame times of 0.01 s and more.</summary>
     public const float TurnRate = 100f;
-    public const string ZOMBIE_SOUND = "ZombieSound";
 
     private readonly Action _actionRunningToOpponent;
     private readonly Action _actionAttacking;
@@ -150,7 +149,7 @@ public partial class Character
             GameModel.DecreaseHealth(2f * Random.Value);
             if (GameModel.BoostActive) GameModel.DecreaseHealth(4f * Random.Value);
             Pony.Instance?.UpdateDamageView();
-            GameFactory.CreateGameObject(ZOMBIE_SOUND, player.Transform.Position);
+            GameFactory.CreateGameObject(GameFactory.ZOMBIE_SOUND, player.Transform.Position);
             if (GameModel.HasAnySideSpikes()) GetDamage(1f);
         }
 

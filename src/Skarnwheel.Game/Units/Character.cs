@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// machine that runs on these fields is in Character.Combat.cs; ranged units add an
 /// <see cref="archer"/>. Every unit template carries one.
 /// </summary>
-public partial class Character : RoadDamageItem
+internal partial class Character : RoadDamageItem
 {
     /// <summary>Every unit starts with this health, whatever its template says: one good hit kills.</summary>
     public const float StartHealth = 0.1f;
@@ -27,20 +27,25 @@ public partial class Character : RoadDamageItem
     public const string HEALTHBAR = "Healthbar";
     public const string SELECTED_OBJECT = "selected object";
     public const string DUST = "dust";
-    public const string BLOOD = "Game/BloodRedDarker";
     public const string STUCK_DEATH = "CheckStartPos Death";
 
     /// <summary>Attack range: an attack starts only when the target is closer than this.</summary>
     public float minAttackDistance;
+    [OptionalReference("found at set-up: the player's bike, when there is one")]
     public Transform? currentTarget;
     /// <summary>Where the unit's projectiles aim while it has no target.</summary>
     public Vector3 castleAttackPosition;
     /// <summary>The health-bar holder, hidden at set-up.</summary>
+    [OptionalReference("found at set-up")]
     public GameObject? health;
+    [OptionalReference("found at set-up")]
     public GameObject? healthbar;
+    [OptionalReference("found at set-up")]
     public GameObject? selectedObject;
     /// <summary>Every animator of the unit and its children, collected at set-up (often none: clips play on <see cref="_animation"/>).</summary>
+    [OptionalReference("units whose clips play on their clip player have none")]
     public readonly List<Animator> animators = new();
+    [OptionalReference("only units that raise dust have one")]
     public ParticleSystem? dustEffect;
 
     private Action _action;
@@ -55,37 +60,44 @@ public partial class Character : RoadDamageItem
     /// <summary>Empty: the unit vanishes at once when it dies (its ragdoll, if any, takes its place).</summary>
     public string DEATH = "";
     public string CROUCH_SHOOT = "";
-    public string[] _attackingAnimNames = Array.Empty<string>();
+    internal string[] _attackingAnimNames = Array.Empty<string>();
 
-    public Material? _enemyMaterial;
-    public MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
-    public bool _isEnemy;
-    public bool _isArmy;
-    public bool _useEnemyMaterials = true;
-    public ClipPlayer? _animation;
+    [OptionalReference("a unit without one keeps its own materials")]
+
+    internal Material? _enemyMaterial;
+    internal MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
+    internal bool _isEnemy;
+    internal bool _isArmy;
+    internal bool _useEnemyMaterials = true;
+    internal ClipPlayer? _animation;
     /// <summary>Logs the attack animation steps.</summary>
-    public bool _debug;
-    public archer? _archer;
-    public ParticleSystem?[] _particles = Array.Empty<ParticleSystem?>();
-    public float _particlesDelay;
-    public Template? _ragdollPrefab;
-    public Template? _bloodPrefab;
-    public bool _useBlood = true;
-    public bool _canCrouchAttack;
-    public bool _isCrouching;
-    public float _attackCooldownMax = 1f;
-    public float _attackCooldownTimer;
-    public bool _canThrowGrenade;
-    public Transform? _raycastPoint;
-    public Transform[] _bloodPoints = Array.Empty<Transform>();
+    internal bool _debug;
+    [OptionalReference("a unit without one fights in melee")]
+    internal archer? _archer;
+    [OptionalReference("only ranged units have shot effects")]
+    internal ParticleSystem?[] _particles = Array.Empty<ParticleSystem?>();
+    internal float _particlesDelay;
+    [OptionalReference("a unit that plays its death clip leaves no ragdoll")]
+    internal Template? _ragdollPrefab;
+    [OptionalReference("without one the common blood effect is used")]
+    internal Template? _bloodPrefab;
+    internal bool _useBlood = true;
+    internal bool _canCrouchAttack;
+    internal bool _isCrouching;
+    internal float _attackCooldownMax = 1f;
+    internal float _attackCooldownTimer;
+    internal bool _canThrowGrenade;
+    internal Transform? _raycastPoint;
+    [OptionalReference("without any, blood appears above the unit")]
+    internal Transform[] _bloodPoints = Array.Empty<Transform>();
     public int AmmoMaxCount = 1;
     public int AmmoCurrent = 1;
     private Vector3 _startPosition;
-    public bool _needsReload = true;
-    public float _pavementMin = 1.8f;
-    public float _pavementMax = 23.3f;
+    internal bool _needsReload = true;
+    internal float _pavementMin = 1.8f;
+    internal float _pavementMax = 23.3f;
     private float _animatorStartY;
-    public float _speed = 5f;
+    internal float _speed = 5f;
     private Vector3 _flankOffset;
     private bool _canSeeOpponent;
     private float _aiTimer;
@@ -316,7 +328,7 @@ public partial class Character : RoadDamageItem
             if (_useBlood)
             {
                 if (_bloodPrefab is not null) World.Instantiate(_bloodPrefab, place, rotation);
-                else GameFactory.CreateGameObject(BLOOD, place);
+                else GameFactory.CreateGameObject(GameFactory.BLOOD_RED_DARKER, place);
             }
         }
 

@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// (more than one from level 53 on). Each unit is set up as an enemy, named after its kind and the
 /// number of enemies before it, scrolls back with the road and is recorded as a target.
 /// </summary>
-public sealed class EnemySpawnPoint : Behaviour
+internal sealed class EnemySpawnPoint : Behaviour
 {
     /// <summary>Above this level a second unit may come with each spawn, above <see cref="ThirdUnitLevel"/> a third.</summary>
     public const int SecondUnitLevel = 52;

@@ -3,11 +3,11 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Hears the "OnShoot" event of a ranged unit's attack clips and fires its archer's shot.</summary>
-public sealed class ShootArrowAnimationEvent : Behaviour, IAnimationEventReceiver
+internal sealed class ShootArrowAnimationEvent : Behaviour, IAnimationEventReceiver
 {
     public const string ON_SHOOT = "OnShoot";
 
-    public archer? _archer;
+    internal archer? _archer;
 
     public void OnShoot() => _archer?.ShootVisualArrow();
 

@@ -7,13 +7,13 @@ namespace Skarnwheel.Game;
 /// none of them, otherwise each one with a chance of one half. Near the mission's end (no more
 /// dangers) every point is switched off at the next re-roll.
 /// </summary>
-public sealed class SpawnDirector : Behaviour
+internal sealed class SpawnDirector : Behaviour
 {
     public const int MinTimerSeconds = 1;
     public const int MaxTimerSecondsExclusive = 20;
 
     /// <summary>The spawn points it governs, in a fixed order.</summary>
-    public GameObject[] _spawners = Array.Empty<GameObject>();
+    internal GameObject[] _spawners = Array.Empty<GameObject>();
     private float _timer;
 
     internal float Timer => _timer;

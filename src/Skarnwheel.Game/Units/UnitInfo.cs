@@ -1,7 +1,7 @@
 namespace Skarnwheel.Game;
 
 /// <summary>One kind's entry in the unit catalogue: where its template lives and its army figures. Never changed once made.</summary>
-public sealed class UnitInfo
+internal sealed class UnitInfo
 {
     public UnitInfo(string prefabPath, int troopCosts, int buildTime, bool isStrong, bool isHuman)
     {

@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// The unit catalogue and the groups the enemy spawner draws from. Process-wide; <see cref="Init"/>
 /// rebuilds all of it when a run is set up, so the level's default group is the one of that run.
 /// </summary>
-public static class UnitsRegistry
+internal static class UnitsRegistry
 {
     /// <summary>Every kind's template lives under this path, followed by the kind's name.</summary>
     public const string UNITS_PATH = "Units/";
@@ -45,7 +45,7 @@ public static class UnitsRegistry
     public static UnitTypes[] IceUnits = Array.Empty<UnitTypes>();
     public static UnitTypes[] AlienUnits = Array.Empty<UnitTypes>();
     /// <summary>Never filled.</summary>
-    public static UnitTypes[]? RockyUnits;
+    public static UnitTypes[] RockyUnits = Array.Empty<UnitTypes>();
     public static UnitTypes[] DesertAllyUnits = Array.Empty<UnitTypes>();
     public static UnitTypes[] MinorZombies = Array.Empty<UnitTypes>();
     public static UnitTypes[] AllZombies = Array.Empty<UnitTypes>();
@@ -60,7 +60,7 @@ public static class UnitsRegistry
         DefaultUnits = Array.Empty<UnitTypes>();
         IceUnits = Array.Empty<UnitTypes>();
         AlienUnits = Array.Empty<UnitTypes>();
-        RockyUnits = null;
+        RockyUnits = Array.Empty<UnitTypes>();
         DesertAllyUnits = Array.Empty<UnitTypes>();
         MinorZombies = Array.Empty<UnitTypes>();
         AllZombies = Array.Empty<UnitTypes>();

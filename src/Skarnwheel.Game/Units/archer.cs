@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// unit's clip player (clip mode).
 /// </summary>
 #pragma warning disable IDE1006, CS8981 // the class keeps its lower-case name
-public sealed class archer : Behaviour
+internal sealed class archer : Behaviour
 #pragma warning restore IDE1006, CS8981
 {
     /// <summary>Every projectile shuts the shot sequence's gate for this long.</summary>
@@ -20,31 +20,35 @@ public sealed class archer : Behaviour
     public const float ThrowRecoverSeconds = 1f;
     public const int MinThrowForce = 700;
     public const int MaxThrowForceExclusive = 900;
-    public const string GRENADE_EXPLOSIVE = "Game/GrenadeExplosive";
     /// <summary>The animator flag that lets an animator-mode archer shoot.</summary>
     public const string ATTACKING_FLAG = "Attacking";
 
     public Template? arrow;
     public Transform? arrowSpawner;
     /// <summary>The projectile held in hand while drawing (animator mode).</summary>
+    [OptionalReference("only an archer with an animator of its own holds one")]
     public GameObject? animationArrow;
     public bool shooting;
     public bool addArrowForce;
+    [OptionalReference("the last projectile fired, once there is one")]
     public GameObject? newArrow;
     public float shootingForce;
+    [OptionalReference("an archer in clip mode has none")]
     public Animator? animator;
-    public ClipPlayer? _animation;
+    internal ClipPlayer? _animation;
     private Action _actionMain;
     private Action _actionLegacy;
-    public Character? _character;
-    public GameObject? _muzzleFlash;
-    public GameObject? _muzzleFlashB;
+    internal Character? _character;
+    internal GameObject? _muzzleFlash;
+    [OptionalReference("a second flash is optional")]
+    internal GameObject? _muzzleFlashB;
     private bool _secondMuzzleFlash;
-    public bool _activateShootOverride = true;
-    public Transform? _grenadePos;
+    internal bool _activateShootOverride = true;
+    [OptionalReference("only grenadiers need one")]
+    internal Transform? _grenadePos;
     private float _lastArrowTime;
     private float _lastMuzzleFlashTime;
-    public float _minMuzzleInterval = 0.25f;
+    internal float _minMuzzleInterval = 0.25f;
     public bool ArcherCanShoot;
     private bool _grenadeThrown;
     private Vector3 _oldEnemyPos;
@@ -272,7 +276,7 @@ public sealed class archer : Behaviour
     private void ThrowGrenade()
     {
         Vector3 from = (_grenadePos ?? Transform).Position;
-        GameObject? grenade = GameFactory.CreateGameObject(GRENADE_EXPLOSIVE, from, Quaternion.Identity);
+        GameObject? grenade = GameFactory.CreateGameObject(GameFactory.GRENADE_EXPLOSIVE, from, Quaternion.Identity);
         _grenadeThrown = true;
         if (grenade is null) return;
         int strength = Random.Range(MinThrowForce, MaxThrowForceExclusive);

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Points a projectile along its flight, so an arrow's head leads as it arcs.</summary>
-public sealed class FaceVelocity : Behaviour
+internal sealed class FaceVelocity : Behaviour
 {
     private Rigidbody? _body;
 

@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Holds a unit of the gallery in one clip: its own steps and the road's movers are switched off.</summary>
-public sealed class GalleryPose : Behaviour
+internal sealed class GalleryPose : Behaviour
 {
-    public string _clip = "Running";
+    internal string _clip = "Running";
 
     protected override void Start()
     {

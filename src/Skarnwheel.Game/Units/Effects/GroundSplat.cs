@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A splash of blood lying on the road where a unit fell, at a turn and size of its own.</summary>
-public sealed class GroundSplat : Behaviour
+internal sealed class GroundSplat : Behaviour
 {
     public const float Height = 0.015f;
 

@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A muzzle flash goes out by itself a moment after it was switched on.</summary>
-public sealed class MuzzleFlash : Behaviour
+internal sealed class MuzzleFlash : Behaviour
 {
-    public float _lifeSeconds = 0.08f;
+    internal float _lifeSeconds = 0.08f;
 
     private float _timer;
 

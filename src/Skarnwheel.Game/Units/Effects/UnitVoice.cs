@@ -6,16 +6,16 @@ namespace Skarnwheel.Game;
 /// A unit's groans, barks or growls, now and then at a pitch of its own; or its engine's or wings'
 /// drone, on a loop. It falls silent when the unit dies.
 /// </summary>
-public sealed class UnitVoice : Behaviour
+internal sealed class UnitVoice : Behaviour
 {
     public const float MinPauseSeconds = 2f;
     public const float PauseSpreadSeconds = 4f;
 
-    public AudioSource? _source;
-    public AudioClip? _clip;
+    internal AudioSource? _source;
+    internal AudioClip? _clip;
     /// <summary>Drones play on a loop from the start instead of now and then.</summary>
-    public bool _loop;
-    public float _volume = 0.5f;
+    internal bool _loop;
+    internal float _volume = 0.5f;
 
     private float _timer;
     private Character? _unit;

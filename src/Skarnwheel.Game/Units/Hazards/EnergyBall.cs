@@ -3,13 +3,13 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A ball of ice energy flying straight ahead for 5 s, blowing up the exploding obstacles it touches.</summary>
-public sealed class EnergyBall : Behaviour
+internal sealed class EnergyBall : Behaviour
 {
     public const float LifeSeconds = 5f;
     public const string HIT = "ICEBALL HIT!";
 
-    public float _speed = 10f;
-    public float _timer;
+    internal float _speed = 10f;
+    internal float _timer;
 
     protected override void Update()
     {
@@ -21,7 +21,7 @@ public sealed class EnergyBall : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(TrackTemplates.OBSTACLE_TAG)) return;
+        if (!other.CompareTag(Tags.obstacle)) return;
         Log.Info(HIT);
         ExplodingObject? target = other.GameObject.GetComponent<ExplodingObject>();
         if (target is null) return;

@@ -3,13 +3,14 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>An obstacle that blows up when an energy ball or an ice giant touches it.</summary>
-public sealed class ExplodingObject : Behaviour
+internal sealed class ExplodingObject : Behaviour
 {
     /// <summary>Lifted this far before it goes, so nothing of it lingers on the road in its last frame.</summary>
     public const float LiftOnExplode = 25f;
 
     /// <summary>An extra effect of its own, besides the common explosion.</summary>
-    public Template? _prefabExplosion;
+    [OptionalReference("the common explosion is always made; an extra one is optional")]
+    internal Template? _prefabExplosion;
 
     public void Explode()
     {

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A damage zone: drains the health of every unit inside it, per second of game time.</summary>
-public sealed class GameEnemyHealthDecreaseTrigger : Behaviour
+internal sealed class GameEnemyHealthDecreaseTrigger : Behaviour
 {
     /// <summary>Health drained per second.</summary>
-    public float _amount = 1f;
+    internal float _amount = 1f;
 
     protected override void OnTriggerEnter(Collider other) => Drain(other);
 

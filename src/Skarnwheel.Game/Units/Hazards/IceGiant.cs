@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A giant of ice that walks slowly across the road, blowing up the exploding obstacles in its way.</summary>
-public sealed class IceGiant : Behaviour
+internal sealed class IceGiant : Behaviour
 {
     public const float WalkSpeed = 0.5f;
 
@@ -14,7 +14,7 @@ public sealed class IceGiant : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag(TrackTemplates.OBSTACLE_TAG)) return;
+        if (!other.CompareTag(Tags.obstacle)) return;
         Log.Info(EnergyBall.HIT);
         other.GameObject.GetComponent<ExplodingObject>()?.Explode();
     }

@@ -4,10 +4,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>An ice block at a random angle and height, with or without its top, whose depth varies too.</summary>
-public sealed class IceObstacleVisuals : Behaviour
+internal sealed class IceObstacleVisuals : Behaviour
 {
     /// <summary>The block's top part.</summary>
-    public Transform? _top;
+    internal Transform? _top;
 
     protected override void Awake()
     {

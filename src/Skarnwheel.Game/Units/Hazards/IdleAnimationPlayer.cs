@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Keeps an idle clip going: whenever the clip player has stopped, "Idle0" starts again.</summary>
-public sealed class IdleAnimationPlayer : Behaviour
+internal sealed class IdleAnimationPlayer : Behaviour
 {
     public const string IDLE0 = "Idle0";
 

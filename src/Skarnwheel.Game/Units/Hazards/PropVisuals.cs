@@ -10,13 +10,13 @@ internal static class PropTurn
 }
 
 /// <summary>An ice tower that stands at a random angle.</summary>
-public sealed class IceTower : Behaviour
+internal sealed class IceTower : Behaviour
 {
     protected override void Awake() => PropTurn.Random(this);
 }
 
 /// <summary>A crystal at a random angle and size (0.2 to 0.6).</summary>
-public sealed class IceCrystalVisuals : Behaviour
+internal sealed class IceCrystalVisuals : Behaviour
 {
     protected override void Awake()
     {

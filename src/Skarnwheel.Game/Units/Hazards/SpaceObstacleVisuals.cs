@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A space rock turned a quarter either way (or not at all) and sized 0.15 to 0.45 per axis.</summary>
-public sealed class SpaceObstacleVisuals : Behaviour
+internal sealed class SpaceObstacleVisuals : Behaviour
 {
     protected override void Awake()
     {
