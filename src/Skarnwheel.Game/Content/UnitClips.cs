@@ -223,7 +223,8 @@ internal static class UnitClips
         if (!look.IsRanged) yield break;
 
         // The ranged unit's crouch, reloads and grenade.
-        var crouchShoot = new AnimationClip(CROUCH_SHOOT, 0.8f);
+        // Loops: a crouching shooter's attack step never restarts the clip, and each pass fires.
+        var crouchShoot = new AnimationClip(CROUCH_SHOOT, 0.8f, loop: true);
         Crouch(crouchShoot, lean);
         Turn(crouchShoot, P(B.ARM_R), X(-86f), X(-98f), X(-86f), X(-86f));
         Turn(crouchShoot, P(B.FOREARM_R), X(-8f));

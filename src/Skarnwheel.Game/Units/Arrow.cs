@@ -28,7 +28,10 @@ internal sealed class Arrow : Behaviour
 
     protected override void Awake() => Destroy(GameObject, LifeSeconds);
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => OnHit(other);
+
+    /// <summary>Another collider entered the projectile's trigger.</summary>
+    internal void OnHit(Collider other)
     {
         if (_createdFX) return;
         GameObject hit = other.GameObject;
