@@ -17,5 +17,9 @@ internal static class GameStatics
         StickmanDamageParts.ResetStatics();
         UnitsRegistry.ResetStatics();
         UnitCommands.ResetStatics();
+        InterstitialIntegration.ResetStatics();
+        AnalyticsIntegration.ResetStatics();
+        PrivacyPolicy.ResetStatics();
+        BuildSettings.ResetStatics();
     }
 }

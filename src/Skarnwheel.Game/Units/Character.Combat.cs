@@ -63,7 +63,7 @@ internal partial class Character
         {
             // Each unit's stride starts somewhere else, so a crowd does not run in step.
             _animation.Play(RUNNING);
-            _animation.SetClipTime(RUNNING, Random.Value);
+            if (_animation.IsPlayingClip(RUNNING)) _animation.ClipTime = Random.Value;
         }
         SetShootParticles(false);
         IsAttacking = false;
