@@ -163,7 +163,9 @@ internal static class UnitBodies
             Color sleeve = Has(look, Extras.Armour) ? look.Shirt : look.Skin;
             Draw(rig, look, arm, "UpperArm" + s, () => new[]
             {
-                Box(new Vector3(0.1f * aw, UpperArm, 0.1f * aw), new Vector3(0f, -UpperArm * 0.5f, 0f), Has(look, Extras.Coat) ? look.Accent : look.Shirt),
+                Has(look, Extras.BigFists)
+                    ? Ball(new Vector3(0.16f * aw, UpperArm * 1.15f, 0.16f * aw), new Vector3(0f, -UpperArm * 0.5f, 0f), look.Shirt)
+                    : Box(new Vector3(0.1f * aw, UpperArm, 0.1f * aw), new Vector3(0f, -UpperArm * 0.5f, 0f), Has(look, Extras.Coat) ? look.Accent : look.Shirt),
             }.Concat(Has(look, Extras.Pauldrons)
                 ? new[] { Ball(new Vector3(0.2f * aw, 0.14f, 0.2f * aw), new Vector3(0.02f * side, 0.02f, 0f), look.Accent) }
                 : Array.Empty<MeshPart>()));
@@ -171,7 +173,9 @@ internal static class UnitBodies
             Draw(rig, look, forearm, "Forearm", () => new[]
             {
                 Box(new Vector3(0.085f * aw, Forearm, 0.085f * aw), new Vector3(0f, -Forearm * 0.5f, 0f), sleeve),
-                Box(new Vector3(0.1f * aw, 0.1f, 0.1f * aw) * (fists ? 1.9f : 1f), new Vector3(0f, -Forearm - 0.04f * (fists ? 1.6f : 1f), 0f), look.Skin),
+                fists
+                    ? Ball(new Vector3(0.24f, 0.22f, 0.24f) * aw, new Vector3(0f, -Forearm - 0.08f * aw, 0.02f), look.Skin)
+                    : Box(new Vector3(0.1f * aw, 0.1f, 0.1f * aw), new Vector3(0f, -Forearm - 0.04f, 0f), look.Skin),
             }.Concat(Has(look, Extras.Claws)
                 ? new[] { Spike(0.02f, 0.12f, new Vector3(0f, -Forearm - 0.14f, 0.03f), new Vector3(180f, 0f, 0f), P.Bone) }
                 : Array.Empty<MeshPart>()));

@@ -92,7 +92,7 @@ internal sealed record UnitLook
     public Gait Gait { get; init; } = Gait.Shamble;
     public Voice Voice { get; init; } = Voice.Groan;
     /// <summary>Running speed, units per second.</summary>
-    public float Speed { get; init; } = 4.5f;
+    public float Speed { get; init; } = 3f;
     /// <summary>An attack starts once the bike is closer than this (melee), or in shooting range (ranged).</summary>
     public float AttackRange { get; init; } = 1.4f;
     public bool Grenades { get; init; }

@@ -19,25 +19,25 @@ internal static class UnitLooks
         new()
         {
             Kind = UnitTypes.Zombie1, Skin = P.ZombieGrey, Shirt = P.White, Pants = P.Black, Accent = P.Red, Gear = Headgear.Hair,
-            Extra = Extras.Tie, Gait = Gait.Run, Speed = 5f, Voice = Voice.Moan,
+            Extra = Extras.Tie, Gait = Gait.Run, Speed = 3.4f, Voice = Voice.Moan,
         },
         // A woman in a purple dress with long red hair.
         new()
         {
             Kind = UnitTypes.Zombie2, Skin = P.ZombieYellow, Shirt = P.Purple, Pants = P.Purple, Gear = Headgear.LongHair,
-            GearColour = P.HairRed, Extra = Extras.Skirt, Bulk = 0.85f, Height = 0.95f, Gait = Gait.Run, Speed = 5f, Voice = Voice.Moan,
+            GearColour = P.HairRed, Extra = Extras.Skirt, Bulk = 0.85f, Height = 0.95f, Gait = Gait.Run, Speed = 3.4f, Voice = Voice.Moan,
         },
         // The fat one: a huge belly in an orange vest, slow and heavy.
         new()
         {
             Kind = UnitTypes.Zombie3, Skin = P.ZombiePink, Shirt = P.Orange, Pants = P.Denim, Bulk = 1.6f, Height = 0.95f,
-            Extra = Extras.Belly, Gear = Headgear.Beanie, GearColour = P.Red, Speed = 3.2f, Gait = Gait.Lumber, RagdollMass = 10f,
+            Extra = Extras.Belly, Gear = Headgear.Beanie, GearColour = P.Red, Speed = 2.2f, Gait = Gait.Lumber, RagdollMass = 10f,
         },
         // The skinny one: tall, bone-thin, ribs showing, grey rags; quick.
         new()
         {
             Kind = UnitTypes.Zombie4, Skin = P.Bone, Shirt = P.Rag, Pants = P.Charcoal, Bulk = 0.62f, Height = 1.18f,
-            Extra = Extras.Ribs, Head = HeadShape.Skull, Gait = Gait.Sprint, Speed = 6.2f, Eyes = P.EyeYellow, RagdollMass = 3.5f,
+            Extra = Extras.Ribs, Head = HeadShape.Skull, Gait = Gait.Sprint, Speed = 4.2f, Eyes = P.EyeYellow, RagdollMass = 3.5f,
         },
         // The builder: yellow hard hat, orange high-visibility vest.
         new()
@@ -49,38 +49,38 @@ internal static class UnitLooks
         new()
         {
             Kind = UnitTypes.ZombieB1, Skin = P.ZombieBlue, Shirt = P.Scrubs, Pants = P.Scrubs, Accent = P.White, Extra = Extras.Coat | Extras.Mask,
-            Gear = Headgear.Hair, GearColour = P.HairBlond, Gait = Gait.Run, Speed = 4.8f, Voice = Voice.Moan,
+            Gear = Headgear.Hair, GearColour = P.HairBlond, Gait = Gait.Run, Speed = 3.3f, Voice = Voice.Moan,
         },
         // The police officer: dark blue uniform, peaked cap, gold badge.
         new()
         {
             Kind = UnitTypes.ZombieB2, Skin = P.ZombieGrey, Shirt = P.Police, Pants = P.Police, Accent = P.Gold, Gear = Headgear.Cap,
-            GearColour = P.Police, Extra = Extras.Badge, Gait = Gait.Run, Speed = 5.2f, Item = HandItem.Club,
+            GearColour = P.Police, Extra = Extras.Badge, Gait = Gait.Run, Speed = 3.5f, Item = HandItem.Club,
         },
         // The soldier: camouflage, helmet, backpack.
         new()
         {
             Kind = UnitTypes.ZombieC2, Skin = P.ZombieTan, Shirt = P.Camo, Pants = P.Olive, Accent = P.Leather, Gear = Headgear.Helmet,
-            GearColour = P.Olive, Extra = Extras.Backpack | Extras.Bandolier, Gait = Gait.Run, Speed = 5f, Voice = Voice.Growl,
+            GearColour = P.Olive, Extra = Extras.Backpack | Extras.Bandolier, Gait = Gait.Run, Speed = 3.4f, Voice = Voice.Growl,
         },
         // The clown: chalk face, red nose, rainbow hair, polka colours and big red shoes.
         new()
         {
             Kind = UnitTypes.ZombieC3, Skin = P.Chalk, Shirt = P.Magenta, Pants = P.Yellow, Accent = P.Red, Gear = Headgear.ClownHair,
-            GearColour = P.Cyan, Extra = Extras.RedNose, Gait = Gait.Sprint, Speed = 5.5f, Voice = Voice.Shout, Eyes = P.EyeGreen,
+            GearColour = P.Cyan, Extra = Extras.RedNose, Gait = Gait.Sprint, Speed = 3.7f, Voice = Voice.Shout, Eyes = P.EyeGreen,
         },
         // A zombie dog: low, brown, fast, red eyes.
         new()
         {
             Kind = UnitTypes.ZombieDog, Plan = BodyPlan.Quadruped, Head = HeadShape.Dog, Skin = P.DogBrown, Shirt = P.DogBrown,
-            Pants = P.DogBrown, Accent = P.Bone, Extra = Extras.Ribs | Extras.Tail, Gait = Gait.Sprint, Speed = 7f, AttackRange = 1.3f,
+            Pants = P.DogBrown, Accent = P.Bone, Extra = Extras.Ribs | Extras.Tail, Gait = Gait.Sprint, Speed = 4.8f, AttackRange = 1.3f,
             Voice = Voice.Bark, RagdollMass = 3f,
         },
         // A zombie driving a rusty buggy.
         new()
         {
             Kind = UnitTypes.ZombieVehi, Plan = BodyPlan.Vehicle, Skin = P.ZombieGreen, Shirt = P.Leather, Pants = P.Black, Accent = P.Steel,
-            Gear = Headgear.Bandana, GearColour = P.Red, Vehicle = P.Rust, Speed = 6.5f, AttackRange = 1.8f, Voice = Voice.Engine,
+            Gear = Headgear.Bandana, GearColour = P.Red, Vehicle = P.Rust, Speed = 4.4f, AttackRange = 1.8f, Voice = Voice.Engine,
             RagdollMass = 14f, Gait = Gait.Run,
         },
         // The barbarian: big, fur and leather, horned helmet, a beard and an axe.
@@ -88,27 +88,27 @@ internal static class UnitLooks
         {
             Kind = UnitTypes.ZombieBarbarian, Skin = P.ZombieTan, Shirt = P.FurBrown, Pants = P.Leather, Accent = P.Steel, Height = 1.2f,
             Bulk = 1.35f, Gear = Headgear.HornedHelmet, GearColour = P.Steel, Extra = Extras.Fur | Extras.Beard | Extras.Loincloth,
-            Item = HandItem.Axe, Gait = Gait.Stride, Speed = 4.6f, AttackRange = 1.7f, Voice = Voice.Roar, RagdollMass = 10f,
+            Item = HandItem.Axe, Gait = Gait.Stride, Speed = 3.1f, AttackRange = 1.7f, Voice = Voice.Roar, RagdollMass = 10f,
         },
         // The mutant: a hulking purple brute with huge fists, a small head and glowing sores.
         new()
         {
             Kind = UnitTypes.ZombieMutant, Skin = P.MutantPurple, Shirt = P.MutantPurple, Pants = P.Charcoal, Accent = P.EyeGreen,
             Height = 1.45f, Bulk = 1.7f, ArmBulk = 1.6f, Hunch = 28f, Head = HeadShape.Small, Extra = Extras.Pustules | Extras.BigFists | Extras.Spikes,
-            Eyes = P.EyeGreen, Gait = Gait.Lumber, Speed = 3.8f, AttackRange = 2f, Voice = Voice.Roar, RagdollMass = 18f,
+            Eyes = P.EyeGreen, Gait = Gait.Lumber, Speed = 2.6f, AttackRange = 2f, Voice = Voice.Roar, RagdollMass = 18f,
         },
         // The tauren: a bull-headed giant with horns, hooves and a totem.
         new()
         {
             Kind = UnitTypes.ZombieTauren, Skin = P.BullBrown, Shirt = P.BullBrown, Pants = P.Leather, Accent = P.Gold, Height = 1.35f,
             Bulk = 1.5f, Head = HeadShape.Bull, Gear = Headgear.Horns, GearColour = P.Bone, Extra = Extras.Fur | Extras.Hooves | Extras.Loincloth | Extras.Tail,
-            Item = HandItem.Totem, Gait = Gait.Stride, Speed = 4.2f, AttackRange = 1.9f, Voice = Voice.Bellow, RagdollMass = 16f,
+            Item = HandItem.Totem, Gait = Gait.Stride, Speed = 2.9f, AttackRange = 1.9f, Voice = Voice.Bellow, RagdollMass = 16f,
         },
         // A giant wasp that flies at the bike.
         new()
         {
             Kind = UnitTypes.ZombieWasp, Plan = BodyPlan.Flyer, Head = HeadShape.Wasp, Skin = P.WaspYellow, Shirt = P.Black, Pants = P.Black,
-            Accent = P.White, Extra = Extras.Stripes | Extras.Wings, Eyes = P.EyeRed, Speed = 6f, AttackRange = 1.5f, Voice = Voice.Buzz,
+            Accent = P.White, Extra = Extras.Stripes | Extras.Wings, Eyes = P.EyeRed, Height = 1.5f, Speed = 4.1f, AttackRange = 1.5f, Voice = Voice.Buzz,
             RagdollMass = 2f, Gait = Gait.Sprint,
         },
         // The dark barbarian: black armour, red cape, skull pauldrons and a great sword.
@@ -116,7 +116,7 @@ internal static class UnitLooks
         {
             Kind = UnitTypes.ZombieBarbarianB, Skin = P.ZombieGrey, Shirt = P.Black, Pants = P.Charcoal, Accent = P.Crimson, Height = 1.15f,
             Bulk = 1.25f, Gear = Headgear.GreatHelm, GearColour = P.DarkSteel, Extra = Extras.Armour | Extras.Cape | Extras.Pauldrons,
-            Item = HandItem.GreatSword, Gait = Gait.Stride, Speed = 4.8f, AttackRange = 1.8f, Voice = Voice.Roar, Eyes = P.EyeRed, RagdollMass = 12f,
+            Item = HandItem.GreatSword, Gait = Gait.Stride, Speed = 3.3f, AttackRange = 1.8f, Voice = Voice.Roar, Eyes = P.EyeRed, RagdollMass = 12f,
         },
     };
 
@@ -154,7 +154,7 @@ internal static class UnitLooks
             UnitTypes.Goblin or UnitTypes.GoblinAlien => new UnitLook
             {
                 Kind = kind, Skin = kind == UnitTypes.Goblin ? P.GoblinGreen : P.AlienViolet, Shirt = P.Leather, Pants = P.BrownPants,
-                Height = 0.7f, Bulk = 0.9f, Head = HeadShape.Big, Item = HandItem.Club, Gait = Gait.Sprint, Speed = 5.5f, Voice = Voice.Hiss,
+                Height = 0.7f, Bulk = 0.9f, Head = HeadShape.Big, Item = HandItem.Club, Gait = Gait.Sprint, Speed = 3.7f, Voice = Voice.Hiss,
                 Eyes = P.EyeYellow, RagdollMass = 3f,
             },
             UnitTypes.Bot or UnitTypes.BotAlien => new UnitLook
@@ -178,30 +178,30 @@ internal static class UnitLooks
             UnitTypes.Cavalry or UnitTypes.GoblinCavalry => new UnitLook
             {
                 Kind = kind, Plan = BodyPlan.Quadruped, Head = HeadShape.Dog, Skin = P.FurBrown, Shirt = P.Red, Pants = P.Leather, Accent = P.Steel,
-                Height = 1.5f, Speed = 6.5f, Gait = Gait.Sprint, Voice = Voice.Bellow, AttackRange = 1.8f, RagdollMass = 20f,
+                Height = 1.5f, Speed = 4.4f, Gait = Gait.Sprint, Voice = Voice.Bellow, AttackRange = 1.8f, RagdollMass = 20f,
             },
             UnitTypes.EnemyViking => Barbarian(kind, P.Human, P.HairRed),
             UnitTypes.Spider or UnitTypes.SpiderIce => new UnitLook
             {
                 Kind = kind, Plan = BodyPlan.Spider, Skin = kind == UnitTypes.Spider ? P.Charcoal : P.IceBlue, Shirt = P.Black, Pants = P.Black,
-                Eyes = P.EyeRed, Speed = 6f, Gait = Gait.Sprint, Voice = Voice.Hiss, AttackRange = 1.5f, RagdollMass = 4f,
+                Eyes = P.EyeRed, Speed = 4.1f, Gait = Gait.Sprint, Voice = Voice.Hiss, AttackRange = 1.5f, RagdollMass = 4f,
             },
             UnitTypes.LandShark or UnitTypes.LandSharkArmored => new UnitLook
             {
                 Kind = kind, Plan = BodyPlan.Quadruped, Head = HeadShape.Shark, Skin = P.SharkGrey, Shirt = P.SharkGrey, Pants = P.White,
                 Accent = P.Steel, Extra = (kind == UnitTypes.LandSharkArmored ? Extras.Armour : Extras.None) | Extras.Tail, Height = 1.2f,
-                Speed = 6.5f, Gait = Gait.Sprint, Voice = Voice.Growl, AttackRange = 1.6f, RagdollMass = 12f,
+                Speed = 4.4f, Gait = Gait.Sprint, Voice = Voice.Growl, AttackRange = 1.6f, RagdollMass = 12f,
             },
             UnitTypes.Golem => new UnitLook
             {
                 Kind = kind, Skin = P.Rock, Shirt = P.Rock, Pants = P.Rock, Height = 1.6f, Bulk = 1.8f, ArmBulk = 1.4f, Hunch = 15f,
-                Head = HeadShape.Small, Extra = Extras.BigFists | Extras.Glow, Eyes = P.EyeYellow, Gait = Gait.Lumber, Speed = 3f,
+                Head = HeadShape.Small, Extra = Extras.BigFists | Extras.Glow, Eyes = P.EyeYellow, Gait = Gait.Lumber, Speed = 2f,
                 Voice = Voice.Roar, AttackRange = 2f, DeathClip = true,
             },
             UnitTypes.FastRed => new UnitLook
             {
                 Kind = kind, Skin = P.DemonRed, Shirt = P.Crimson, Pants = P.Black, Bulk = 0.8f, Head = HeadShape.Skull, Gait = Gait.Sprint,
-                Speed = 7f, Voice = Voice.Hiss, Eyes = P.EyeYellow,
+                Speed = 4.8f, Voice = Voice.Hiss, Eyes = P.EyeYellow,
             },
             UnitTypes.IkkoIkki => Ninja(kind, P.Red, 1f),
             UnitTypes.GiantNinja or UnitTypes.GiantNinjaV2 => Ninja(kind, kind == UnitTypes.GiantNinja ? P.Black : P.Police, 1.7f),
@@ -226,7 +226,7 @@ internal static class UnitLooks
                 Kind = kind, Skin = P.ZombieGrey, Shirt = P.Black, Pants = P.Black, Accent = P.Crimson, Gear = Headgear.Balaclava,
                 GearColour = P.Black, Extra = Extras.Armour | Extras.Bandolier,
                 Item = kind switch { UnitTypes.DarkSoldier => HandItem.Rifle, UnitTypes.DarkPyro => HandItem.Flamer, _ => HandItem.Sword },
-                Eyes = P.EyeRed, Gait = Gait.Run, Speed = 5f, AttackRange = kind == UnitTypes.DarkMelee ? 1.5f : 10f, Grenades = kind == UnitTypes.DarkSoldier,
+                Eyes = P.EyeRed, Gait = Gait.Run, Speed = 3.4f, AttackRange = kind == UnitTypes.DarkMelee ? 1.5f : 10f, Grenades = kind == UnitTypes.DarkSoldier,
             },
             UnitTypes.Pyro => Soldier(kind, P.Orange, P.Charcoal, HandItem.Flamer) with { Gear = Headgear.Balaclava, GearColour = P.Charcoal, AttackRange = 7f },
             UnitTypes.Rifleman => Soldier(kind, P.Red, P.White, HandItem.Rifle) with { Gear = Headgear.Cap, GearColour = P.Black },
@@ -290,13 +290,13 @@ internal static class UnitLooks
     private static UnitLook Worker(UnitTypes kind, Color skin, HandItem item) => new()
     {
         Kind = kind, Skin = skin, Shirt = P.Denim, Pants = P.BrownPants, Gear = Headgear.HardHat, GearColour = P.Yellow, Item = item,
-        Extra = Extras.Beard, Gait = Gait.Run, Speed = 4.5f, Voice = Voice.Shout, Eyes = P.EyeYellow, AttackRange = 1.5f,
+        Extra = Extras.Beard, Gait = Gait.Run, Speed = 3.1f, Voice = Voice.Shout, Eyes = P.EyeYellow, AttackRange = 1.5f,
     };
 
     private static UnitLook Knight(UnitTypes kind, Color metal, HandItem item) => new()
     {
         Kind = kind, Skin = P.Human, Shirt = metal, Pants = metal, Accent = P.Gold, Gear = Headgear.GreatHelm, GearColour = metal,
-        Extra = Extras.Armour | Extras.Pauldrons, Item = item, Gait = Gait.Stride, Speed = 4f, Voice = Voice.Shout, AttackRange = 1.6f,
+        Extra = Extras.Armour | Extras.Pauldrons, Item = item, Gait = Gait.Stride, Speed = 2.7f, Voice = Voice.Shout, AttackRange = 1.6f,
         DeathClip = true, Eyes = P.EyeYellow,
     };
 
@@ -309,7 +309,7 @@ internal static class UnitLooks
 
     private static UnitLook Soldier(UnitTypes kind, Color shirt, Color pants, HandItem gun) => new()
     {
-        Kind = kind, Skin = P.Human, Shirt = shirt, Pants = pants, Accent = P.DarkSteel, Item = gun, Gait = Gait.Run, Speed = 4.5f,
+        Kind = kind, Skin = P.Human, Shirt = shirt, Pants = pants, Accent = P.DarkSteel, Item = gun, Gait = Gait.Run, Speed = 3.1f,
         Voice = Voice.Shout, AttackRange = gun is HandItem.Sniper ? 16f : gun is HandItem.Bow ? 13f : 11f, Eyes = P.EyeYellow,
         Ammo = gun is HandItem.MachineGun ? 4 : gun is HandItem.Rifle ? 2 : 1, Cooldown = 1.2f,
     };
@@ -317,14 +317,14 @@ internal static class UnitLooks
     private static UnitLook Giant(UnitTypes kind, Color skin, HeadShape head) => new()
     {
         Kind = kind, Skin = skin, Shirt = P.Leather, Pants = P.BrownPants, Height = 1.8f, Bulk = 1.6f, ArmBulk = 1.2f, Hunch = 10f,
-        Head = head, Extra = Extras.Loincloth, Gait = Gait.Lumber, Speed = 3.2f, Voice = Voice.Roar, AttackRange = 2.2f, DeathClip = true,
+        Head = head, Extra = Extras.Loincloth, Gait = Gait.Lumber, Speed = 2.2f, Voice = Voice.Roar, AttackRange = 2.2f, DeathClip = true,
         RagdollMass = 25f,
     };
 
     private static UnitLook Ninja(UnitTypes kind, Color cloth, float height) => new()
     {
         Kind = kind, Skin = P.Human, Shirt = cloth, Pants = cloth, Accent = P.Steel, Gear = Headgear.Balaclava, GearColour = cloth,
-        Item = HandItem.Sword, Height = height, Bulk = height > 1f ? 1.3f : 0.9f, Gait = Gait.Sprint, Speed = 6f, Voice = Voice.Shout,
+        Item = HandItem.Sword, Height = height, Bulk = height > 1f ? 1.3f : 0.9f, Gait = Gait.Sprint, Speed = 4.1f, Voice = Voice.Shout,
         AttackRange = 1.6f,
     };
 
@@ -335,7 +335,7 @@ internal static class UnitLooks
         return new UnitLook
         {
             Kind = kind, Skin = colours[i], Shirt = colours[i], Pants = colours[i], Head = HeadShape.Big, Bulk = 1.4f, Height = 0.8f,
-            Extra = Extras.Belly, Gait = Gait.Shamble, Speed = 4f, Voice = Voice.Hiss, Eyes = P.EyeYellow,
+            Extra = Extras.Belly, Gait = Gait.Shamble, Speed = 2.7f, Voice = Voice.Hiss, Eyes = P.EyeYellow,
         };
     }
 }

@@ -48,6 +48,7 @@ internal sealed class AutoPilot : IInputSource
         HoldKey(frame, Key.Space, intent.Boost);
         // The shoot control's key: pressed while it is on screen, as a player would hold F.
         HoldKey(frame, Key.F, intent.Shoot);
+        HoldKey(frame, Key.G, intent.Grenade);
 
         // A click is a press in one frame and a release over the same place in the next.
         if (_releaseAt is { } release)

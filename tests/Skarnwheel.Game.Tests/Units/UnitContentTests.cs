@@ -155,4 +155,25 @@ public sealed class UnitContentTests
         Assert.False(c.CreatedRagdoll);
         Assert.Equal(1f, GameModel.CombinedHealth());
     }
+
+    [Fact]
+    public void A_unit_the_bike_has_left_behind_is_drawn_see_through_and_solid_again_in_front()
+    {
+        GameTestWorld t = RealContent.Playing();
+        GameModel.SpeedFactor = 0f;
+        GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(3f, 0f, 4f), enemy: false);
+        unit.GetComponent<Character>()!._speed = 0f;
+        MeshRenderer body = unit.GetComponentInChildren<MeshRenderer>()!;
+        t.RunFrames(2);
+        Assert.NotSame(PassedBikeFade.Ghost, body.SharedMaterial);
+        Material solid = body.SharedMaterial!;
+
+        unit.Transform.Position = new Vector3(3f, 0f, -2f);
+        t.RunFrames(1);
+        Assert.Same(PassedBikeFade.Ghost, body.SharedMaterial);
+
+        unit.Transform.Position = new Vector3(3f, 0f, 4f);
+        t.RunFrames(1);
+        Assert.Same(solid, body.SharedMaterial);
+    }
 }
