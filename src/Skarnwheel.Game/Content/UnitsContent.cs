@@ -113,7 +113,7 @@ internal static class UnitsContent
         else model.AddComponent<AttackSoundAnimationEvent>()._character = unit;
 
         Voice(w, root, look);
-        root.AddComponent<PassedBikeFade>();
+        root.AddComponent<PassedBikeHide>();
         return root;
     }
 

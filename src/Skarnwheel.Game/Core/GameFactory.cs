@@ -66,8 +66,11 @@ internal static class GameFactory
 
     // ------------------------------------------------------------------ effects and sounds
 
+    // The four crash sounds' paths, made once: a crash sound comes with every hit on the bike.
+    private static readonly string[] s_crashSounds = Enumerable.Range(0, 4).Select(i => Numbered(CRASH_SOUND, i)).ToArray();
+
     public static void CreateRandomCrashSound(Vector3 position) =>
-        CreateGameObject(Numbered(CRASH_SOUND, World.Current.Random.Range(0, 4)), position);
+        CreateGameObject(s_crashSounds[World.Current.Random.Range(0, s_crashSounds.Length)], position);
 
     public static GameObject? CreateCollisionExplosion(Vector3 position) => CreateGameObject(COLLISION_EXPLOSION, position);
     public static GameObject? CreateExplosion(Vector3 position) => CreateGameObject(EXPLOSION, position);

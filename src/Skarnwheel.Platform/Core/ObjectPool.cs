@@ -29,6 +29,7 @@ public sealed class ObjectPool
 {
     private readonly World _world;
     private readonly Dictionary<Template, Stack<PooledTree>> _free = new();
+    private readonly Dictionary<Template, int> _discardedBy = new();
 
     internal ObjectPool(World world) => _world = world;
 
@@ -40,6 +41,9 @@ public sealed class ObjectPool
 
     /// <summary>Copies destroyed for good because they had lost part of themselves.</summary>
     public int DiscardedCount { get; private set; }
+
+    /// <summary>How many copies of each template were destroyed for good because they had lost part of themselves.</summary>
+    public IReadOnlyDictionary<Template, int> DiscardedByTemplate => _discardedBy;
 
     /// <summary>Kept copies of the template, waiting for reuse.</summary>
     public int FreeCount(Template template) => _free.TryGetValue(template, out Stack<PooledTree>? stack) ? stack.Count : 0;
@@ -100,6 +104,7 @@ public sealed class ObjectPool
         {
             foreach (GameObject go in tree.Objects) go.PoolTree = null;
             DiscardedCount++;
+            _discardedBy[tree.Template] = _discardedBy.GetValueOrDefault(tree.Template) + 1;
             return false;
         }
 

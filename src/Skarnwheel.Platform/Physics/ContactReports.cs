@@ -108,8 +108,8 @@ internal sealed class ContactReports
     {
         if (e.Kind == ContactKind.CollisionEnter)
         {
-            Send(e.A, e.B, e, log, new Collision(e.B, e.B.Body, e.Point, e.Normal, e.RelativeVelocity));
-            Send(e.B, e.A, e, log, new Collision(e.A, e.A.Body, e.Point, -e.Normal, -e.RelativeVelocity));
+            Send(e.A, e.B, e, log, ReportFor(e.A).Set(e.B, e.B.Body, e.Point, e.Normal, e.RelativeVelocity));
+            Send(e.B, e.A, e, log, ReportFor(e.B).Set(e.A, e.A.Body, e.Point, -e.Normal, -e.RelativeVelocity));
         }
         else
         {
@@ -117,6 +117,8 @@ internal sealed class ContactReports
             Send(e.B, e.A, e, log, null);
         }
     }
+
+    private static Collision ReportFor(Collider receiver) => receiver.Report ??= new Collision(receiver);
 
     /// <summary>To the behaviours of the collider's object, and of its body's object when that is a parent.</summary>
     private static void Send(Collider self, Collider other, in ContactEvent e, Log log, Collision? collision)

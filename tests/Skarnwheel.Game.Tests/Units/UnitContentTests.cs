@@ -157,7 +157,7 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void A_unit_the_bike_has_left_behind_is_drawn_see_through_and_solid_again_in_front()
+    public void A_unit_the_bike_has_left_behind_is_not_drawn_and_shows_again_in_front()
     {
         GameTestWorld t = RealContent.Playing();
         GameModel.SpeedFactor = 0f;
@@ -165,15 +165,14 @@ public sealed class UnitContentTests
         unit.GetComponent<Character>()!._speed = 0f;
         MeshRenderer body = unit.GetComponentInChildren<MeshRenderer>()!;
         t.RunFrames(2);
-        Assert.NotSame(PassedBikeFade.Ghost, body.SharedMaterial);
-        Material solid = body.SharedMaterial!;
+        Assert.True(body.Enabled);
 
         unit.Transform.Position = new Vector3(3f, 0f, -2f);
         t.RunFrames(1);
-        Assert.Same(PassedBikeFade.Ghost, body.SharedMaterial);
+        Assert.False(body.Enabled);
 
         unit.Transform.Position = new Vector3(3f, 0f, 4f);
         t.RunFrames(1);
-        Assert.Same(solid, body.SharedMaterial);
+        Assert.True(body.Enabled);
     }
 }
