@@ -23,14 +23,14 @@ public static class GameContent
         Music.Register(templates);
         HudCoinText.Register(templates);
 
-        Menu.Register(scenes);
+        Menu.Register(templates, scenes);
         RunScene.Register(scenes);
     }
 
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
+        foreach (string name in new[] { MenuScenes.PRIVACY, MenuScenes.MAIN_MENU, MenuScenes.LOADING })
             if (scenes.Contains(name)) return name;
         return null;
     }

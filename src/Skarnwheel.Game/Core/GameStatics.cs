@@ -15,5 +15,8 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        HUDFPS.ResetStatics();
+        AdaptiveResolution.ResetStatics();
+        ScreenShotMaker.ResetStatics();
     }
 }

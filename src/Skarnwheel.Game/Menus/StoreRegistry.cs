@@ -64,7 +64,8 @@ public static class StoreRegistry
     /// <summary>
     /// The stores' purchase rule: refuse and change nothing when the balance is short of the price
     /// (a balance equal to the price is enough); otherwise take the price, then mark the bike bought.
-    /// The caller shows <see cref="NeedMoreCashMessage"/> on false and refreshes its view on true.
+    /// The two changes reach the disk in one write, so a crash leaves both or neither. The caller
+    /// shows <see cref="NeedMoreCashMessage"/> on false and refreshes its view on true.
     /// </summary>
     public static bool TryBuyMoto(int index) => TryBuy(PricesMotos[index], () => PurchaseMoto(index));
 
@@ -73,8 +74,11 @@ public static class StoreRegistry
     private static bool TryBuy(int price, Action markBought)
     {
         if (Coins < price) return false;
-        Coins -= price;
-        markBought();
+        using (SavedSettings.Store.BeginBatch())
+        {
+            Coins -= price;
+            markBought();
+        }
         return true;
     }
 }

@@ -41,6 +41,12 @@ public interface IScreen
     int SleepTimeout { get; set; }
     void SetResolution(int width, int height, bool fullScreen);
 
+    /// <summary>
+    /// Writes a PNG of the next drawn frame to the path, drawn at <paramref name="superSize"/> times
+    /// the drawing resolution (1 to 4). A screen with nothing drawn writes nothing.
+    /// </summary>
+    void CaptureScreenshot(string path, int superSize = 1);
+
     const int NeverSleep = -1;
     const int SystemSetting = -2;
 }
@@ -66,4 +72,9 @@ public sealed class HeadlessScreen : IScreen
         Height = Math.Max(1, height);
         FullScreen = fullScreen;
     }
+
+    /// <summary>Screenshots asked for, as (path, super size); nothing is drawn, so nothing is written.</summary>
+    public List<(string Path, int SuperSize)> Screenshots { get; } = new();
+
+    public void CaptureScreenshot(string path, int superSize = 1) => Screenshots.Add((path, superSize));
 }

@@ -160,17 +160,43 @@ public static class RaylibHost
             }
             if (CaptureTo is { } path)
             {
-                Capture(path);
+                // What is still batched must reach the frame before it is read back.
+                Rl.Rlgl.DrawRenderBatchActive();
+                Write(LoadImageFromScreen(), path, lastFrame: true);
                 CaptureTo = null;
             }
+            while (screen.TakeCapture(out (string Path, int SuperSize) capture)) CaptureLarge(world, capture.Path, capture.SuperSize);
             EndDrawing();
         }
 
-        private void Capture(string path)
+        /// <summary>Draws the frame once more into a texture of the asked size and writes that.</summary>
+        private unsafe void CaptureLarge(World world, string path, int superSize)
         {
-            // What is still batched must reach the frame before it is read back.
-            Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Image image = LoadImageFromScreen();
+            int width = screen.Width * superSize, height = screen.Height * superSize;
+            Rl.RenderTexture2D large = LoadRenderTexture(width, height);
+            try
+            {
+                BeginTextureMode(large);
+                ClearBackground(Rl.Color.Black);
+                _scene.Draw(world, width, height);
+                _ui.Draw(world, width, height);
+                EndTextureMode();
+                Rl.Image image = LoadImageFromTexture(large.Texture);
+                // Render textures are stored upside down.
+                ImageFlipVertical(&image);
+                Write(image, path, lastFrame: false);
+            }
+            finally
+            {
+                UnloadRenderTexture(large);
+                // The interface was laid out for the large picture; the window's layout comes back.
+                _ui.Relayout(world, screen.Width, screen.Height);
+            }
+        }
+
+        /// <summary>Writes the picture and frees it; a failure is logged, never thrown.</summary>
+        private void Write(Rl.Image image, string path, bool lastFrame)
+        {
             try
             {
                 string? folder = Path.GetDirectoryName(path);
@@ -179,7 +205,7 @@ public static class RaylibHost
                 string temporary = path + ".tmp.png";
                 if (!ExportImage(image, temporary)) throw new IOException($"could not write {temporary}");
                 File.Move(temporary, path, overwrite: true);
-                Captured = true;
+                if (lastFrame) Captured = true;
                 log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -53,7 +53,7 @@ public sealed class LocationAndMusicTests
     public void One_looping_music_player_lives_on_from_the_menu_through_the_run_scenes()
     {
         GameTestWorld t = RealContent.World();
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(MenuScenes.MAIN_MENU);
         AudioSource music = t.World.Find(GameController.MUSIC)!.GetComponent<AudioSource>()!;
         Assert.True(music.Loop);
         Assert.True(music.IsPlaying);

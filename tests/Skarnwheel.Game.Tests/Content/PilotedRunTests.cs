@@ -10,7 +10,7 @@ public sealed class PilotedRunTests
     {
         GameTestWorld t = RealContent.World();
         AutoPilot.Install(t.World);
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(MenuScenes.MAIN_MENU);
 
         // Play, then the loading screen, then the run, which opens on the map and is handed over.
         Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
@@ -39,14 +39,14 @@ public sealed class PilotedRunTests
     {
         GameTestWorld t = RealContent.World();
         AutoPilot.Install(t.World);
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(MenuScenes.MAIN_MENU);
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
 
         t.PressBack();
         Assert.True(GameController.Instance!.IsPaused);
         t.RunFrames(1);
         t.PressBack();
-        Assert.Equal(MainMenuStub.SCENE, t.World.Scenes.ActiveSceneName);
+        Assert.Equal(MenuScenes.MAIN_MENU, t.World.Scenes.ActiveSceneName);
         Assert.Equal(1f, t.World.Time.TimeScale);
         Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
     }
