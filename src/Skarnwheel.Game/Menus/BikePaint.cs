@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// on the panels that carry it (frame, tank, fenders, fairing), and the first paint is the bike's
 /// own colour. Colours live in the models' vertices, so the damage looks still darken a painted bike.
 /// </summary>
-public static class BikePaint
+internal static class BikePaint
 {
     public const string BIKE_PAINT = "BIKE_PAINT";
     public const string FURS_PATH = "FursMainMenu/Fur";

@@ -10,39 +10,39 @@ namespace Skarnwheel.Game;
 /// with an owned one. Showing a bike copies its fuel and health factors into the run state; the
 /// chosen bike is saved only on the way to a run.
 /// </summary>
-public sealed class BikeStoreController : Behaviour
+internal sealed class BikeStoreController : Behaviour
 {
     public const string TotalCaption = "TOTAL: ";
     public const string PurchasedMessage = "Congratulations, bike Purchased!";
     public const string LoadingMessage = "Loading...";
 
     /// <summary>The bike on show.</summary>
-    public int _selectedBike;
+    internal int _selectedBike;
     /// <summary>The highest bike number offered.</summary>
-    public int _bikesTotal = 4;
+    internal int _bikesTotal = 4;
     /// <summary>Where the preview stands; it becomes its child.</summary>
-    public Transform? _bikePos;
-    public Text? _cashTotal;
-    public Text? _bikeCost;
-    public GameObject? _lockedPurchaseButton;
-    public GameObject? _locationsButton;
-    public GameObject? _bikeStoreFull;
-    public GameObject? _locationStoreFull;
+    internal Transform? _bikePos;
+    internal Text? _cashTotal;
+    internal Text? _bikeCost;
+    internal GameObject? _lockedPurchaseButton;
+    internal GameObject? _locationsButton;
+    internal GameObject? _bikeStoreFull;
+    internal GameObject? _locationStoreFull;
     /// <summary>The preview.</summary>
     public GameObject? bike;
-    public LocationsStoreController? _locationsStore;
-    public MenuStatsIndicator? _healthStatsIndicator;
-    public MenuStatsIndicator? _fuelStatsIndicator;
-    public MenuStatsIndicator? _turnSpeedStatsIndicator;
-    public MenuStatsIndicator? _speedStatsIndicator;
+    internal LocationsStoreController? _locationsStore;
+    internal MenuStatsIndicator? _healthStatsIndicator;
+    internal MenuStatsIndicator? _fuelStatsIndicator;
+    internal MenuStatsIndicator? _turnSpeedStatsIndicator;
+    internal MenuStatsIndicator? _speedStatsIndicator;
 
     /// <summary>The bike's name and its place in the range, and the marks of an owned and a locked bike (optional).</summary>
-    public Text? _bikeName;
-    public Text? _bikeNumber;
-    public GameObject? _ownedMark;
-    public GameObject? _lockedMark;
+    internal Text? _bikeName;
+    internal Text? _bikeNumber;
+    internal GameObject? _ownedMark;
+    internal GameObject? _lockedMark;
     /// <summary>The menu controller, for the way to the paint shop.</summary>
-    public MainMenuController? _menu;
+    internal MainMenuController? _menu;
 
     internal static readonly float[] ProgressHideSeconds = { 0.5f, 1f, 2f };
 
@@ -167,7 +167,7 @@ public sealed class BikeStoreController : Behaviour
         Time.TimeScale = 1f;
         GameModel.SelectedBike = _selectedBike;
         DeviceNotifications.ShowProgress(LoadingMessage);
-        World.Scenes.LoadScene(MenuScenes.LOADING);
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 
     /// <summary>Hides the progress dialog now and again later, in case the platform shows it late.</summary>

@@ -5,15 +5,15 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>A location's button: its price, and the locked or the owned look.</summary>
-public sealed class LevelSelectButton : Behaviour
+internal sealed class LevelSelectButton : Behaviour
 {
     /// <summary>The location it stands for.</summary>
-    public int _number;
+    internal int _number;
     /// <summary>Shown while the location is not owned.</summary>
-    public GameObject? _locked;
-    public Text? _textPrice;
+    internal GameObject? _locked;
+    internal Text? _textPrice;
     /// <summary>Shown once it is owned.</summary>
-    public GameObject? _unlocked;
+    internal GameObject? _unlocked;
 
     public void UpdateVisuals()
     {

@@ -8,16 +8,16 @@ namespace Skarnwheel.Game;
 /// The locations store, the second panel of "MainMenu": a location owned starts a run there through
 /// the loading screen; one not owned is bought when the balance allows, and a second press rides it.
 /// </summary>
-public sealed class LocationsStoreController : Behaviour
+internal sealed class LocationsStoreController : Behaviour
 {
     public const string PurchasedMessage = "Congratulations, Location Purchased!";
 
     /// <summary>The buttons of the two paid locations.</summary>
-    public LevelSelectButton? _levelbutton1;
-    public LevelSelectButton? _levelbutton2;
+    internal LevelSelectButton? _levelbutton1;
+    internal LevelSelectButton? _levelbutton2;
     /// <summary>The free location's button, always owned (optional).</summary>
-    public LevelSelectButton? _levelbutton0;
-    public Text? _cashTotal;
+    internal LevelSelectButton? _levelbutton0;
+    internal Text? _cashTotal;
 
     protected override void Awake()
     {
@@ -46,7 +46,7 @@ public sealed class LocationsStoreController : Behaviour
         {
             GameModel.LevelSelectNumber = index;
             DeviceNotifications.ShowProgress(BikeStoreController.LoadingMessage);
-            World.Scenes.LoadScene(MenuScenes.LOADING);
+            World.Scenes.LoadScene(SceneNames.LOADING);
             return;
         }
         if (!StoreRegistry.TryBuyLocation(index))

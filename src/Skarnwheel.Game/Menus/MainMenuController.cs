@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// bike, the first panel and the music; then its panels (first, location choice, loading), scene
 /// changes, the "Local/" explanations and the back key, which quits from "MainMenu".
 /// </summary>
-public sealed class MainMenuController : Behaviour
+internal sealed class MainMenuController : Behaviour
 {
     public const string EXPLANATIONS_PATH = "Local/";
     /// <summary>The explanation shown when a location not yet bought is chosen here.</summary>
@@ -16,20 +16,20 @@ public sealed class MainMenuController : Behaviour
     public const float EditorVolume = 0.01f;
 
     /// <summary>The preview bike that wears the paint, and its number.</summary>
-    public GameObject? _body;
-    public int _bodyBike;
+    internal GameObject? _body;
+    internal int _bodyBike;
     /// <summary>The paint material last loaded for the preview.</summary>
-    public Material? _bodyMaterial;
+    internal Material? _bodyMaterial;
     /// <summary>The music player's template; a player of that name that outlived the last scene is kept.</summary>
-    public string _musicPrefab = GameController.MUSIC;
-    public GameObject? _colorGUI;
-    public GameObject? _loadingGUI;
-    public GameObject? _levelSelectGUI;
+    internal string _musicPrefab = GameController.MUSIC;
+    internal GameObject? _colorGUI;
+    internal GameObject? _loadingGUI;
+    internal GameObject? _levelSelectGUI;
     /// <summary>Where explanations appear.</summary>
-    public Transform? _instructionsUnlock;
-    public GameObject? _loadedExpl;
+    internal Transform? _instructionsUnlock;
+    internal GameObject? _loadedExpl;
     /// <summary>Number of the paint on the preview.</summary>
-    public int _previewBodyColor;
+    internal int _previewBodyColor;
 
     protected override void Awake()
     {
@@ -54,7 +54,7 @@ public sealed class MainMenuController : Behaviour
     protected override void Update()
     {
         // In "MainMenu" the bike store owns the back key: it steps back from the locations first.
-        if (!MenuInput.BackPressed(World) || World.Scenes.ActiveSceneName != MenuScenes.MAIN_MENU) return;
+        if (!MenuInput.BackPressed(World) || World.Scenes.ActiveSceneName != SceneNames.MAIN_MENU) return;
         if (World.FindObjectOfType<BikeStoreController>() is not null) return;
         World.Quit();
     }
@@ -96,12 +96,12 @@ public sealed class MainMenuController : Behaviour
         OnPlay();
     }
 
-    public void OnLoadColor() => World.Scenes.LoadScene(MenuScenes.COLOR);
+    public void OnLoadColor() => World.Scenes.LoadScene(SceneNames.COLOR);
 
-    public void OnLoadMainMenu() => World.Scenes.LoadScene(MenuScenes.MAIN_MENU);
+    public void OnLoadMainMenu() => World.Scenes.LoadScene(SceneNames.MAIN_MENU);
 
     /// <summary>Straight into the chosen location's run, without the loading screen.</summary>
-    public void LoadGame() => World.Scenes.LoadScene(MenuScenes.RunScene(GameModel.LevelSelectNumber));
+    public void LoadGame() => World.Scenes.LoadScene(SceneNames.Run(GameModel.LevelSelectNumber));
 
     /// <summary>Shows the explanation "Local/" + name where explanations appear, in place of the one on show.</summary>
     public void CreateExpl(string name)

@@ -11,7 +11,7 @@ namespace Skarnwheel.Game;
 /// shows it. Keys that a shown button has as its own shortcut stay that button's. While a dialog
 /// is up (and in the frame a key closes one) the focus leaves the keys alone.
 /// </summary>
-public sealed class MenuFocus : Behaviour
+internal sealed class MenuFocus : Behaviour
 {
     public const float StickThreshold = 0.5f;
     public const float RepeatDelaySeconds = 0.45f;

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A gauge of bars: a factor lights bar j (from 0) when ten times it is over 2j.</summary>
-public sealed class MenuStatsIndicator : Behaviour
+internal sealed class MenuStatsIndicator : Behaviour
 {
     /// <summary>The bars, first bar first.</summary>
-    public GameObject[] _stats = Array.Empty<GameObject>();
+    internal GameObject[] _stats = Array.Empty<GameObject>();
 
     public void SetStats(float percent)
     {

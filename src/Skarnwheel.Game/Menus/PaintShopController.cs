@@ -8,15 +8,15 @@ namespace Skarnwheel.Game;
 /// its explanation; from here the rider can go back to the bikes, or pick an owned location and ride.
 /// The back key steps back from the location choice, then returns to the main menu.
 /// </summary>
-public sealed class PaintShopController : Behaviour
+internal sealed class PaintShopController : Behaviour
 {
     public const string PAINT_EXPLANATION = "Paint";
 
-    public MainMenuController? _menu;
+    internal MainMenuController? _menu;
     /// <summary>The mark on each paint's swatch, by paint number; the chosen one shows.</summary>
-    public GameObject[] _chosenMarks = Array.Empty<GameObject>();
-    public Text? _paintName;
-    public LevelSelectButton[] _levelButtons = Array.Empty<LevelSelectButton>();
+    internal GameObject[] _chosenMarks = Array.Empty<GameObject>();
+    internal Text? _paintName;
+    internal LevelSelectButton[] _levelButtons = Array.Empty<LevelSelectButton>();
 
     protected override void Awake()
     {

@@ -3,6 +3,6 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Marks something the stores sell: a bike on show or a location's card.</summary>
-public sealed class StoreProduct : Behaviour
+internal sealed class StoreProduct : Behaviour
 {
 }

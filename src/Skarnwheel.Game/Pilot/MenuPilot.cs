@@ -11,7 +11,7 @@ namespace Skarnwheel.Game;
 /// pauses and goes back to the menu, so a long flight sees every land. It reads the stores'
 /// figures but changes nothing itself.
 /// </summary>
-public sealed class MenuPilot
+internal sealed class MenuPilot
 {
     public const float FirstActionSeconds = 0.8f;
     public const float ActionSpacingSeconds = 0.4f;
@@ -35,20 +35,20 @@ public sealed class MenuPilot
             _sceneLoads = view.SceneLoads;
             _sceneSeconds = 0f;
             _nextActionAt = FirstActionSeconds;
-            if (view.Scene == MenuScenes.MAIN_MENU) _runLoadsSinceMenu = 0;
+            if (view.Scene == SceneNames.MAIN_MENU) _runLoadsSinceMenu = 0;
             else if (IsRunScene(view.Scene)) _runLoadsSinceMenu++;
         }
         _sceneSeconds += deltaSeconds;
 
-        bool inMenu = view.Scene is MenuScenes.MAIN_MENU or MenuScenes.COLOR;
+        bool inMenu = view.Scene is SceneNames.MAIN_MENU or SceneNames.COLOR;
         bool leaving = IsRunScene(view.Scene) && _runLoadsSinceMenu >= 2;
         if (!inMenu && !leaving) return null;
         if (_sceneSeconds < _nextActionAt) return inMenu ? PilotIntent.Idle : null;
 
         UiRect? click = DialogButton(world) ?? (view.Scene switch
         {
-            MenuScenes.MAIN_MENU => MainMenuClick(world),
-            MenuScenes.COLOR => PilotView.ButtonRect(world, "ButtonBack"),
+            SceneNames.MAIN_MENU => MainMenuClick(world),
+            SceneNames.COLOR => PilotView.ButtonRect(world, "ButtonBack"),
             _ => LeaveRunClick(world, view),
         });
         if (click is null) return inMenu ? PilotIntent.Idle : null;
@@ -57,7 +57,7 @@ public sealed class MenuPilot
     }
 
     private static bool IsRunScene(string scene) =>
-        scene.StartsWith(RunScene.PREFIX, StringComparison.Ordinal) && scene.Length > RunScene.PREFIX.Length;
+        scene is SceneNames.RUN_0 or SceneNames.RUN_1 or SceneNames.RUN_2;
 
     /// <summary>The button of the newest notice or review prompt ("Later" for a review).</summary>
     private static UiRect? DialogButton(World world)

@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// the average is under <see cref="_minFps"/>, draws at 40 % of the width and height from then on.
 /// The window keeps its size; only the drawing resolution drops.
 /// </summary>
-public sealed class AdaptiveResolution : Behaviour
+internal sealed class AdaptiveResolution : Behaviour
 {
     public const float Scale = 0.4f;
 
@@ -16,11 +16,11 @@ public sealed class AdaptiveResolution : Behaviour
 
     internal static void ResetStatics() => s_inited = false;
 
-    public HUDFPS? _fps;
+    internal HUDFPS? _fps;
     public float fps1;
     public float fps2;
     public float fps3;
-    public int _minFps = 25;
+    internal int _minFps = 25;
 
     internal static bool Inited => s_inited;
 

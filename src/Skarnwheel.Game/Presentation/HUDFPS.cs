@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// Without a text on its object it switches itself off and reads 0. It measures on the real frame
 /// time, so a pause (time scale 0) neither stops it nor divides by zero.
 /// </summary>
-public sealed class HUDFPS : Behaviour
+internal sealed class HUDFPS : Behaviour
 {
     public const float SlowFps = 30f;
     public static readonly Color SlowColor = new(1f, 0.92f, 0.016f);
@@ -26,7 +26,7 @@ public sealed class HUDFPS : Behaviour
     public float accum;
     public int frames;
     public float timeleft;
-    public Text? _text;
+    internal Text? _text;
     /// <summary>Frames per second over the last whole window; 0 until one has ended.</summary>
     public float fps;
 

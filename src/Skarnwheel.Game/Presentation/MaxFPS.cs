@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Sets the frame rate to aim for once, when switched on, and then switches itself off.</summary>
-public sealed class MaxFPS : Behaviour
+internal sealed class MaxFPS : Behaviour
 {
     public int maxFPS = 60;
 

@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// in the data folder's "Screens" folder. Numbers already taken (by an earlier session) are
 /// skipped, so a picture never replaces another.
 /// </summary>
-public sealed class ScreenShotMaker : Behaviour
+internal sealed class ScreenShotMaker : Behaviour
 {
     public const string FOLDER = "Screens";
     public const int SuperSize = 2;

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Asks for a store review when its object is created, once the game has been around an hour.</summary>
-public sealed class AskForReveiw : Behaviour
+internal sealed class AskForReveiw : Behaviour
 {
     public const string Title = "Hi!";
     public const string Message = "If you like this game please review :)";

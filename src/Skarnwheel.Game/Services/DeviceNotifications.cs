@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// The one way the game raises a notice: a line in the log, then an alert with the game's title and
 /// one button. Nothing waits for the button; two notices in a row are both shown.
 /// </summary>
-public static class DeviceNotifications
+internal static class DeviceNotifications
 {
     public const string TITLE = "Skarnwheel";
     public const string BUTTON = "Ok!";

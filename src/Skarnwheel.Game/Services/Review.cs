@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Asks for a store review when its object is created, from the second launch on.</summary>
-public sealed class Review : Behaviour
+internal sealed class Review : Behaviour
 {
     public const string Title = "Hello!";
     public const string Message = "If you enjoyed this game please review in Google Play- I will make more levels :)";

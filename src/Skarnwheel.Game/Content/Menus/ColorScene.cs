@@ -97,7 +97,7 @@ internal static class ColorScene
         Button back = MenuKit.Action(card, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.Bottom, 0f, 20f, 392f, 58f,
             HudKit.ArrowLeftIcon, "ESC", fontSize: 26f);
         back.OnClick.AddListener(menu.OnLoadMainMenu);
-        back.GameObject.AddComponent<MenuNode>().sceneName = MenuScenes.MAIN_MENU;
+        back.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.MAIN_MENU;
 
         MainMenuScene.Hint(canvas, "\u2190 \u2192 \u2191 \u2193  TAB  move     ENTER  paint     ESC  back to the bikes");
         return swatches;

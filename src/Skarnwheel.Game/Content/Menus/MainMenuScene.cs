@@ -87,11 +87,11 @@ internal static class MainMenuScene
         Button paint = MenuKit.Action(owned, focus, "ButtonPaint", "PAINT", MenuKit.Paint, UiAnchor.BottomLeft, 24f, 22f, 188f, 58f,
             MenuKit.BrushIcon, fontSize: 24f);
         paint.OnClick.AddListener(bikes.OnButtonPaint);
-        paint.GameObject.AddComponent<MenuNode>().sceneName = MenuScenes.COLOR;
+        paint.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.COLOR;
         Button ride = MenuKit.Action(owned, focus, "ButtonRide", "RIDE", HudKit.Boost, UiAnchor.BottomRight, 24f, 22f, 188f, 58f,
             HudKit.PlayIcon, fontSize: 24f);
         ride.OnClick.AddListener(bikes.LoadGame);
-        ride.GameObject.AddComponent<MenuNode>().sceneName = MenuScenes.LOADING;
+        ride.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.LOADING;
 
         Hint(panel, "\u2190 \u2192  bikes     \u2191 \u2193  TAB  move     ENTER  choose     ESC  quit");
     }
