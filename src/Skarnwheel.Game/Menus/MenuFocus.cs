@@ -69,8 +69,8 @@ internal sealed class MenuFocus : Behaviour
         }
     }
 
-    private static bool Usable(Item item) =>
-        !item.Button.IsDestroyed && item.Button.IsInteractable() && item.Button.RectTransform.ScreenRect.Width > 0f;
+    // A button just shown has no place on screen until the next layout, but may take the focus already.
+    private static bool Usable(Item item) => !item.Button.IsDestroyed && item.Button.IsInteractable();
 
     /// <summary>A button the pointer has just come onto takes the focus; a still pointer leaves the keys in charge.</summary>
     private void FollowPointer()

@@ -56,12 +56,12 @@ internal static class ColorScene
 
     private static Button[] BuildPaints(Canvas canvas, MainMenuController menu, PaintShopController shop, MenuFocus focus, int bike)
     {
-        Image card = HudKit.Card(canvas, "PaintCard", UiAnchor.Right, 36f, 30f, 440f, 500f, MenuKit.Sheet);
+        Image card = HudKit.Card(canvas, "PaintCard", UiAnchor.Right, 36f, 30f, 440f, 520f, MenuKit.Sheet);
         menu._colorGUI = card.GameObject;
         HudKit.Label(card, "Caption", "CHOOSE A PAINT", 22f, UiAnchor.TopLeft, 28f, 22f, 380f, 28f, HudKit.Muted, bold: true);
         shop._paintName = HudKit.Headline(card, "PaintName", "", 44f, UiAnchor.TopLeft, 26f, 50f, 390f, 54f);
 
-        const float size = 86f, gap = 26f;
+        const float size = 80f, gap = 24f, rowPitch = 96f;
         int count = MenuPaints.All.Length;
         var swatches = new Button[count];
         var marks = new GameObject[count];
@@ -69,7 +69,7 @@ internal static class ColorScene
         {
             int paint = i;
             int row = i / 3, column = i % 3;
-            float x = (column - 1) * (size + gap), y = 128f + row * (size + gap - 8f);
+            float x = (column - 1) * (size + gap), y = 116f + row * rowPitch;
             // The first paint is the bike's own colour, so its swatch shows that colour.
             Color colour = i == 0 ? BikesContent.Styles[bike].Paint : MenuPaints.All[i].Colour;
             Button swatch = Ui.Button(card, "Paint" + i, "", null, size, size);
@@ -91,11 +91,11 @@ internal static class ColorScene
         }
         shop._chosenMarks = marks;
 
-        Button ride = MenuKit.Action(card, focus, "ButtonRide", "RIDE", HudKit.Good, UiAnchor.Bottom, 0f, 94f, 392f, 64f, MenuKit.MapIcon,
-            fontSize: 30f);
+        Button back = MenuKit.Action(card, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.BottomLeft, 24f, 24f, 188f, 62f,
+            HudKit.ArrowLeftIcon, "ESC", fontSize: 24f);
+        Button ride = MenuKit.Action(card, focus, "ButtonRide", "RIDE", HudKit.Good, UiAnchor.BottomRight, 24f, 24f, 188f, 62f, MenuKit.MapIcon,
+            fontSize: 26f);
         ride.OnClick.AddListener(menu.OnLoadLevelSelect);
-        Button back = MenuKit.Action(card, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.Bottom, 0f, 20f, 392f, 58f,
-            HudKit.ArrowLeftIcon, "ESC", fontSize: 26f);
         back.OnClick.AddListener(menu.OnLoadMainMenu);
         back.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.MAIN_MENU;
 
@@ -106,7 +106,7 @@ internal static class ColorScene
     /// <summary>The owned locations to ride from here; one not bought explains itself instead.</summary>
     private static Button[] BuildRide(Canvas canvas, MainMenuController menu, PaintShopController shop, MenuFocus focus)
     {
-        Image card = HudKit.Card(canvas, "RideCard", UiAnchor.Right, 36f, 30f, 440f, 500f, MenuKit.Sheet);
+        Image card = HudKit.Card(canvas, "RideCard", UiAnchor.Right, 36f, 30f, 440f, 520f, MenuKit.Sheet);
         menu._levelSelectGUI = card.GameObject;
         HudKit.Label(card, "Caption", "WHERE TO?", 22f, UiAnchor.TopLeft, 28f, 22f, 380f, 28f, HudKit.Muted, bold: true);
         HudKit.Headline(card, "Heading", "RIDE IN", 44f, UiAnchor.TopLeft, 26f, 50f, 390f, 54f);
