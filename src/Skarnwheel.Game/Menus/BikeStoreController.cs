@@ -33,7 +33,9 @@ internal sealed class BikeStoreController : Behaviour
     internal LocationsStoreController? _locationsStore;
     internal MenuStatsIndicator? _healthStatsIndicator;
     internal MenuStatsIndicator? _fuelStatsIndicator;
+    [OptionalReference("nothing updates it, so the store shows no turning gauge")]
     internal MenuStatsIndicator? _turnSpeedStatsIndicator;
+    [OptionalReference("nothing updates it, so the store shows no speed gauge")]
     internal MenuStatsIndicator? _speedStatsIndicator;
 
     /// <summary>The bike's name and its place in the range, and the marks of an owned and a locked bike (optional).</summary>

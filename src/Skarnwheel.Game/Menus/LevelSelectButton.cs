@@ -13,6 +13,7 @@ internal sealed class LevelSelectButton : Behaviour
     internal GameObject? _locked;
     internal Text? _textPrice;
     /// <summary>Shown once it is owned.</summary>
+    [OptionalReference("a button that is its own owned look has nothing more to show")]
     internal GameObject? _unlocked;
 
     public void UpdateVisuals()

@@ -16,6 +16,7 @@ internal sealed class MainMenuController : Behaviour
     public const float EditorVolume = 0.01f;
 
     /// <summary>The preview bike that wears the paint, and its number.</summary>
+    [OptionalReference("the main menu shows its bikes through the bike store; only the paint shop has a preview of its own")]
     internal GameObject? _body;
     internal int _bodyBike;
     /// <summary>The paint material last loaded for the preview.</summary>
@@ -23,10 +24,14 @@ internal sealed class MainMenuController : Behaviour
     /// <summary>The music player's template; a player of that name that outlived the last scene is kept.</summary>
     internal string _musicPrefab = GameController.MUSIC;
     internal GameObject? _colorGUI;
+    [OptionalReference("the main menu goes through the loading screen instead")]
     internal GameObject? _loadingGUI;
+    [OptionalReference("the main menu chooses locations in the locations store instead")]
     internal GameObject? _levelSelectGUI;
     /// <summary>Where explanations appear.</summary>
+    [OptionalReference("explanations then appear at the origin")]
     internal Transform? _instructionsUnlock;
+    [OptionalReference("set in code: the explanation on show, if any")]
     internal GameObject? _loadedExpl;
     /// <summary>Number of the paint on the preview.</summary>
     internal int _previewBodyColor;
