@@ -20,6 +20,7 @@ internal sealed class MenuFocus : Behaviour
     private readonly List<Item> _items = new();
     private Item? _focused;
     private Button? _hovered;
+    private Vector2 _pointer;
     private Vector2 _heldDirection;
     private float _repeatAt;
 
@@ -58,7 +59,7 @@ internal sealed class MenuFocus : Behaviour
     protected override void LateUpdate()
     {
         // A gentle pulse, so the ring reads as the focus and not as a frame.
-        float alpha = 0.75f + 0.25f * MathF.Sin(Time.UnscaledTime * 5f);
+        float alpha = 0.8f + 0.2f * MathF.Sin(Time.UnscaledTime * 5f);
         Button? focused = Focused;
         foreach (Item item in _items)
         {
@@ -72,15 +73,21 @@ internal sealed class MenuFocus : Behaviour
     // A button just shown has no place on screen until the next layout, but may take the focus already.
     private static bool Usable(Item item) => !item.Button.IsDestroyed && item.Button.IsInteractable();
 
-    /// <summary>A button the pointer has just come onto takes the focus; a still pointer leaves the keys in charge.</summary>
+    /// <summary>
+    /// A button the pointer has just moved onto takes the focus. A still pointer leaves the keys in
+    /// charge, even when a new panel puts a button under it.
+    /// </summary>
     private void FollowPointer()
     {
+        Vector2 pointer = Input.PointerPosition;
+        bool moved = pointer != _pointer;
+        _pointer = pointer;
         Button? hovered = null;
         foreach (Item item in _items)
         {
             if (!item.Button.IsHovered || !Usable(item)) continue;
             hovered = item.Button;
-            if (hovered != _hovered) _focused = item;
+            if (hovered != _hovered && moved) _focused = item;
             break;
         }
         _hovered = hovered;

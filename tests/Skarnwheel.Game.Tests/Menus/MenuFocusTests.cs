@@ -114,6 +114,19 @@ public sealed class MenuFocusTests
     }
 
     [Fact]
+    public void A_panel_that_opens_under_a_resting_pointer_leaves_the_focus_to_the_keys()
+    {
+        GameTestWorld t = Menu();
+        // The middle of the window: open floor on the bike store, the second card on the locations.
+        t.Input.MovePointer(new System.Numerics.Vector2(640f, 360f));
+        t.RunFrames(2);
+        MenuTestKit.Press(t, Key.Enter);
+        t.RunFrames(1);
+        Assert.True(MenuTestKit.Button(t, "Location1").IsHovered);
+        Assert.Equal("Location0", Focused(t));
+    }
+
+    [Fact]
     public void While_a_notice_is_up_its_keys_close_it_and_reach_nothing_below()
     {
         GameTestWorld t = Menu(coins: 10, dialogs: true);

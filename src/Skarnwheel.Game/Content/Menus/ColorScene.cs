@@ -13,8 +13,8 @@ internal sealed record ColorParts(MainMenuController Menu, PaintShopController S
 /// </summary>
 internal static class ColorScene
 {
-    /// <summary>Where the paint's explanation floats: over the bike.</summary>
-    public static readonly Vector3 ExplanationAt = new(0f, 1.95f, 0.2f);
+    /// <summary>Where the paint's explanation floats: just in front of the turntable, under the bike.</summary>
+    public static readonly Vector3 ExplanationAt = new(0f, 0.5f, -1.9f);
 
     public static ColorParts Build(World world)
     {

@@ -158,12 +158,19 @@ internal static class MainMenuScene
         HudKit.Icon(unlocked, "Icon", HudKit.PlayIcon, 28f, UiAnchor.Left, 22f, 0f);
         HudKit.Label(unlocked, "Text", "RIDE", 28f, UiAnchor.Center, 0f, 0f, 200f, 40f, Color.White, bold: true);
 
-        Image locked = HudKit.Shape(background, "Locked", MenuKit.Buy, 0f, 0f, width - 24f, 58f, 29f, UiAnchor.Bottom);
-        locked.RectTransform.Anchor(UiAnchor.Bottom, 0f, 14f, width - 24f, 58f);
-        HudKit.Icon(locked, "Padlock", MenuKit.PadlockIcon, 28f, UiAnchor.Left, 22f, 0f);
-        HudKit.Label(locked, "Buy", "BUY", 26f, UiAnchor.Left, 62f, 0f, 90f, 40f, HudKit.Ink, bold: true).ShadowColor = null;
-        HudKit.Icon(locked, "Coin", HudKit.CoinIcon, 30f, UiAnchor.Right, 20f, 0f);
-        Text price = HudKit.Label(locked, "Price", "", 28f, UiAnchor.Right, 58f, 0f, 150f, 40f, HudKit.Ink, bold: true);
+        // Not yet owned: the land is dimmed behind a padlock, and the band offers it for its price.
+        RectTransform locked = Ui.Container(background, "Locked");
+        Image shade = HudKit.Shape(locked, "Shade", new Color(0.02f, 0.03f, 0.06f, 0.55f), 0f, 0f, width - 24f, 190f, 10f, UiAnchor.Top);
+        shade.RectTransform.Anchor(UiAnchor.Top, 0f, 12f, width - 24f, 190f);
+        Image seal = HudKit.Shape(shade, "Seal", new Color(0f, 0f, 0f, 0.55f), 0f, 0f, 84f, 84f, 42f, UiAnchor.Center);
+        seal.RectTransform.Anchor(UiAnchor.Center, 0f, 0f, 84f, 84f);
+        HudKit.Icon(seal, "Padlock", MenuKit.PadlockIcon, 52f);
+        Image band = HudKit.Shape(locked, "Band", MenuKit.Buy, 0f, 0f, width - 24f, 58f, 29f, UiAnchor.Bottom);
+        band.RectTransform.Anchor(UiAnchor.Bottom, 0f, 14f, width - 24f, 58f);
+        HudKit.Icon(band, "Padlock", MenuKit.PadlockIcon, 28f, UiAnchor.Left, 22f, 0f);
+        HudKit.Label(band, "Buy", "BUY", 26f, UiAnchor.Left, 62f, 0f, 90f, 40f, HudKit.Ink, bold: true).ShadowColor = null;
+        HudKit.Icon(band, "Coin", HudKit.CoinIcon, 30f, UiAnchor.Right, 20f, 0f);
+        Text price = HudKit.Label(band, "Price", "", 28f, UiAnchor.Right, 58f, 0f, 150f, 40f, HudKit.Ink, bold: true);
         price.ShadowColor = null;
 
         visuals = card.GameObject.AddComponent<LevelSelectButton>();

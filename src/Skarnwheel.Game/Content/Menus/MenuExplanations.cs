@@ -26,8 +26,8 @@ internal static class MenuExplanations
     private static GameObject Build(World world, string headline, string line, Color colour)
     {
         var root = new GameObject(world, "Explanation");
-        Label(world, root, "Headline", headline, colour, 0.2f, Vector3.Zero);
-        Label(world, root, "Line", line, Color.White, 0.1f, new Vector3(0f, -0.2f, 0f));
+        Label(world, root, "Headline", headline, colour, 0.15f, Vector3.Zero);
+        Label(world, root, "Line", line, Color.White, 0.085f, new Vector3(0f, -0.15f, 0f));
         return root;
     }
 

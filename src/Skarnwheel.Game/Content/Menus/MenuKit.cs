@@ -16,14 +16,14 @@ internal static class MenuKit
     public static readonly Color Locked = new(0.62f, 0.16f, 0.18f);
     public static readonly Color Sheet = new(0.05f, 0.07f, 0.12f, 0.9f);
     public static readonly Color Slot = new(1f, 1f, 1f, 0.12f);
-    public static readonly Color FocusColor = new(1f, 0.93f, 0.55f);
+    public static readonly Color FocusColor = new(1f, 0.86f, 0.3f);
 
     /// <summary>Brighter under the pointer, darker while pressed.</summary>
     public static readonly ColorBlock Hover = new(Color.White, new Color(1.18f, 1.18f, 1.18f), new Color(0.78f, 0.78f, 0.78f),
         new Color(0.6f, 0.6f, 0.6f, 0.6f));
 
     public const float RingGap = 3f;
-    public const float RingThickness = 4f;
+    public const float RingThickness = 5f;
 
     private static readonly Dictionary<string, Texture> s_textures = new(StringComparer.Ordinal);
 
