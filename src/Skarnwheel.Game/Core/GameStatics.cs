@@ -18,5 +18,9 @@ internal static class GameStatics
         HUDFPS.ResetStatics();
         AdaptiveResolution.ResetStatics();
         ScreenShotMaker.ResetStatics();
+        InterstitialIntegration.ResetStatics();
+        AnalyticsIntegration.ResetStatics();
+        PrivacyPolicy.ResetStatics();
+        BuildSettings.ResetStatics();
     }
 }

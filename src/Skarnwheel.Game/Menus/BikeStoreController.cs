@@ -51,7 +51,7 @@ internal sealed class BikeStoreController : Behaviour
     protected override void Awake()
     {
         Time.TimeScale = 1f;
-        // The consent screen's analytics switch is applied here once it exists.
+        AnalyticsIntegration.Init();
         DeviceNotifications.HideProgress();
         SetBikeStore();
         StoreRegistry.Init();

@@ -110,6 +110,15 @@ public sealed class InputState
 
     /// <summary>The back key: Escape, or the gamepad's east button.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>
+    /// Takes this frame's press of the key away from everything that reads input afterwards: a modal
+    /// card that closed on it must not also work the screen beneath. The key still reads as held.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _previous.Keys[(int)key] = _current.Keys[(int)key];
+
+    /// <summary>The same for a gamepad button.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton b) => _previous.GamepadButtons[(int)b] = _current.GamepadButtons[(int)b];
 }
 
 /// <summary>Input for tests: set what is held; the state stays until changed.</summary>

@@ -24,16 +24,19 @@ public sealed class MenuFocusTests
     {
         GameTestWorld t = Menu();
         var trail = new List<string> { Focused(t) };
-        foreach (Key key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.UpArrow, Key.DownArrow })
+        foreach (Key key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.DownArrow, Key.UpArrow })
         {
             MenuTestKit.Press(t, key);
             trail.Add(Focused(t));
         }
-        // Tab goes round in order past the hidden buy button; the arrows go to the nearest button that way, if any.
-        Assert.Equal(new[] { "ButtonLocations", "ButtonPaint", "ButtonRide", "ButtonPrevious", "ButtonNext", "ButtonNext", "ButtonPaint" }, trail);
+        // Tab goes round in order past the hidden buy button, the top bar's privacy entry included;
+        // the arrows go to the nearest button that way.
+        Assert.Equal(new[]
+        {
+            "ButtonLocations", "ButtonPaint", "ButtonRide", "ButtonPrivacy", "ButtonPrevious", "ButtonNext", "ButtonPaint", "ButtonLocations",
+        }, trail);
 
         t.Hold(Key.LeftShift);
-        MenuTestKit.Press(t, Key.Tab);
         MenuTestKit.Press(t, Key.Tab);
         MenuTestKit.Press(t, Key.Tab);
         t.Release(Key.LeftShift);
@@ -124,6 +127,25 @@ public sealed class MenuFocusTests
         t.RunFrames(1);
         Assert.True(MenuTestKit.Button(t, "Location1").IsHovered);
         Assert.Equal("Location0", Focused(t));
+    }
+
+    [Fact]
+    public void Under_a_panel_that_keeps_the_keys_the_menu_neither_moves_nor_presses_nor_quits()
+    {
+        // Without consent on record the consent panel opens over the menu and keeps the keys.
+        GameTestWorld t = RealContent.World();
+        t.LoadScene(SceneNames.MAIN_MENU);
+        t.RunFrames(2);
+        Assert.True(t.World.Find(PrivacyScreens.START_PANEL)!.ActiveSelf);
+
+        MenuTestKit.Press(t, Key.Tab);
+        MenuTestKit.Press(t, Key.Enter);
+        MenuTestKit.PressPad(t, GamepadButton.East);
+        t.PressBack();
+
+        Assert.Equal("ButtonLocations", Focused(t));
+        Assert.True(MenuTestKit.Bikes(t)._bikeStoreFull!.ActiveSelf);
+        Assert.False(t.World.QuitRequested);
     }
 
     [Fact]

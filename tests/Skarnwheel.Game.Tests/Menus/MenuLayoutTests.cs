@@ -24,6 +24,7 @@ public sealed class MenuLayoutTests
     {
         GameTestWorld t = RealContent.World();
         t.Devices.Screen = new HeadlessScreen(width, height);
+        RealContent.ConsentOnRecord(t);
         t.LoadScene(state is "paints" or "ride" ? SceneNames.COLOR : SceneNames.MAIN_MENU);
         switch (state)
         {

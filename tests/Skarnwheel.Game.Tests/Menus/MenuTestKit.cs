@@ -18,6 +18,7 @@ internal static class MenuTestKit
         foreach (int l in locations ?? Array.Empty<int>()) t.Settings.SetInt(StoreRegistry.PURCHASED_LOCATION + l, 1);
         t.Settings.SetInt(GameModel.SELECTED_BIKE, selected);
         before?.Invoke(t);
+        RealContent.ConsentOnRecord(t);
         t.LoadScene(SceneNames.MAIN_MENU);
         return t;
     }

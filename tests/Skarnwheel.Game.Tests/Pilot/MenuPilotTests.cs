@@ -14,6 +14,7 @@ public sealed class MenuPilotTests
         t.Settings.SetInt(StoreRegistry.COINS, coins);
         if (allBikes)
             for (int b = 0; b < BikesContent.BikeCount; b++) t.Settings.SetInt(StoreRegistry.PURCHASED_MOTO + b, 1);
+        RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
         t.LoadScene(SceneNames.MAIN_MENU);
         return t;

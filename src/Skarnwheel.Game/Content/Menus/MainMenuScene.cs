@@ -35,6 +35,8 @@ internal static class MainMenuScene
 
         var review = new GameObject(world, "Review");
         review.AddComponent<Review>();
+        PrivacyScreens.AddConsent(world, inMenu: true);
+        PrivacyEntry(world, focus);
         MenuStage.EnsureFrameRate(world);
         return new MainMenuParts(menu, bikes, locations, focus);
     }
@@ -180,6 +182,20 @@ internal static class MainMenuScene
         visuals._textPrice = price;
         focus.Add(card, MenuKit.Ring(background, width, height, HudKit.CardRadius), preferred: location == 0);
         return card;
+    }
+
+    /// <summary>
+    /// The consent screens' way back in sits in the top bar, left of the balance (room is left
+    /// beside it for more entries), and takes its turn in the focus like every other button.
+    /// </summary>
+    private static void PrivacyEntry(World world, MenuFocus focus)
+    {
+        Button? privacy = world.Find(PrivacyScreens.BANNER)?.GetComponentInChildren<Button>();
+        if (privacy?.TargetGraphic is not Image face) return;
+        const float width = 190f, height = 52f;
+        privacy.RectTransform.Anchor(UiAnchor.TopRight, 36f + 330f + 18f, 32f, width, height);
+        privacy.Colors = MenuKit.Hover;
+        focus.Add(privacy, MenuKit.Ring(face, width, height, height * 0.5f));
     }
 
     /// <summary>The keys of the panel, along the bottom.</summary>
