@@ -92,7 +92,7 @@ internal static class ColorScene
         shop._chosenMarks = marks;
 
         Button back = MenuKit.Action(card, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.BottomLeft, 24f, 24f, 188f, 62f,
-            HudKit.ArrowLeftIcon, "ESC", fontSize: 24f);
+            keyCaption: "ESC", fontSize: 24f);
         Button ride = MenuKit.Action(card, focus, "ButtonRide", "RIDE", HudKit.Good, UiAnchor.BottomRight, 24f, 24f, 188f, 62f, MenuKit.MapIcon,
             fontSize: 26f);
         ride.OnClick.AddListener(menu.OnLoadLevelSelect);
