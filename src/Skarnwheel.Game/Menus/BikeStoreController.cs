@@ -55,12 +55,7 @@ internal sealed class BikeStoreController : Behaviour
         DeviceNotifications.HideProgress();
         SetBikeStore();
         StoreRegistry.Init();
-        // One write for both: a new player owns the first bike and the first location.
-        using (SavedSettings.Store.BeginBatch())
-        {
-            StoreRegistry.PurchaseMoto(0);
-            StoreRegistry.PurchaseLocation(0);
-        }
+        StoreRegistry.GrantFreeItems();
         _selectedBike = GameModel.SelectedBike;
         // A saved number outside the range (a damaged settings file, say) shows the first bike.
         if (_selectedBike < 0 || _selectedBike > _bikesTotal || _selectedBike >= StoreRegistry.PricesMotos.Count) _selectedBike = 0;

@@ -20,6 +20,8 @@ internal sealed class PaintShopController : Behaviour
 
     protected override void Awake()
     {
+        // Reached straight from a run's menu too, so the free location must be owned here as well.
+        StoreRegistry.GrantFreeItems();
         foreach (LevelSelectButton button in _levelButtons) button.UpdateVisuals();
         ShowChosen(BikePaint.Saved);
     }

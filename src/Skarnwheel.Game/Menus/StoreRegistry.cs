@@ -61,6 +61,16 @@ internal static class StoreRegistry
 
     public static bool IsPurchasedLocation(int index) => SavedSettings.GetFlag(LocationKey(index));
 
+    /// <summary>The first bike and the first location cost nothing and are always owned: marks both, in one write.</summary>
+    public static void GrantFreeItems()
+    {
+        using (SavedSettings.Store.BeginBatch())
+        {
+            PurchaseMoto(0);
+            PurchaseLocation(0);
+        }
+    }
+
     /// <summary>
     /// The stores' purchase rule: refuse and change nothing when the balance is short of the price
     /// (a balance equal to the price is enough); otherwise take the price, then mark the bike bought.

@@ -74,6 +74,13 @@ public sealed class PaintShopTests
         Assert.Equal(ocean, BikePaint.PaintOf(model));
     }
 
+    [Fact]
+    public void The_focus_starts_on_the_paint_the_bike_wears()
+    {
+        GameTestWorld t = PaintShop(paint: 6);
+        Assert.Equal("Paint6", t.World.FindObjectOfType<MenuFocus>()!.Focused!.Name);
+    }
+
     [Theory]
     [InlineData(42)]
     [InlineData(-1)]
@@ -99,7 +106,8 @@ public sealed class PaintShopTests
         Assert.Equal("NOT YOURS YET", menu._loadedExpl!.GetComponentsInChildren<TextMesh>()[0].Text);
         Assert.True(menu._levelSelectGUI.ActiveSelf);
 
-        t.Settings.SetInt(StoreRegistry.PURCHASED_LOCATION + 0, 1);
+        // The free location is owned even when the bike store was never opened.
+        Assert.False(t.World.Find("Level0")!.GetComponent<LevelSelectButton>()!._locked!.ActiveSelf);
         MenuTestKit.Click(t, "Level0");
         Assert.True(menu._loadingGUI!.ActiveSelf);
         Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == SceneNames.RUN_0, 3.0));

@@ -46,6 +46,8 @@ internal static class ColorScene
             bold: true);
 
         Button[] swatches = BuildPaints(canvas, menu, shop, focus, bike);
+        // The focus starts on the paint the bike wears.
+        if (menu._previewBodyColor >= 0 && menu._previewBodyColor < swatches.Length) focus.Focus(swatches[menu._previewBodyColor]);
         Button[] locations = BuildRide(canvas, menu, shop, focus);
         BuildLoading(canvas, menu);
 
@@ -99,7 +101,7 @@ internal static class ColorScene
         back.OnClick.AddListener(menu.OnLoadMainMenu);
         back.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.MAIN_MENU;
 
-        MainMenuScene.Hint(canvas, "\u2190 \u2192 \u2191 \u2193  TAB  move     ENTER  paint     ESC  back to the bikes");
+        MainMenuScene.Hint(canvas, "\u2190 \u2192 \u2191 \u2193  TAB  move     ENTER  choose     ESC  back");
         return swatches;
     }
 
