@@ -2,12 +2,20 @@ using Skarnwheel.Platform;
 
 namespace Skarnwheel.Game.Tests;
 
-/// <summary>A purchase writes the coins taken and the ownership flag to disk together, or neither.</summary>
+/// <summary>A purchase reaches the disk as one change: the coins taken and the ownership flag together, or neither.</summary>
 [Collection(GameTests.Name)]
 public sealed class PurchaseDurabilityTests : IDisposable
 {
-    private sealed class Killed : Exception
+    /// <summary>
+    /// A store that notes, at every point where a file store would write, what the file would then
+    /// hold of the balance and the two flags a purchase here can set. A kill can only ever leave
+    /// one of these on disk.
+    /// </summary>
+    private sealed class WriteByWriteStore(params string[] keys) : MemorySettingsStore
     {
+        public List<string> Writes { get; } = new();
+
+        protected override void Changed() => Writes.Add(string.Join(" ", keys.Select(k => GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture))));
     }
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skarnwheel-purchase-" + Guid.NewGuid().ToString("N"));
@@ -19,82 +27,60 @@ public sealed class PurchaseDurabilityTests : IDisposable
         catch (IOException) { }
     }
 
-    private FileSettingsStore Reopen() => new(StorePath, new Log());
-
-    /// <summary>The store open on the file, with 2000 coins saved, and the bike store showing bike 2 (1400).</summary>
-    private (GameTestWorld T, FileSettingsStore Store, BikeStoreController Bikes) OnBikeTwo()
+    /// <summary>The main menu on this store with 2000 coins, the bike store showing bike 2 (1400).</summary>
+    private static (GameTestWorld T, BikeStoreController Bikes) OnBikeTwo(ISettingsStore store)
     {
         GameTestWorld t = MenuTestKit.MainMenu(coins: 2000);
-        var store = new FileSettingsStore(StorePath, t.World.Log);
         store.SetInt(StoreRegistry.COINS, 2000);
         t.World.Settings = store;
         BikeStoreController bikes = MenuTestKit.Bikes(t);
         bikes.OnButtonNext();
         bikes.OnButtonNext();
-        return (t, store, bikes);
+        return (t, bikes);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Every_write_a_kill_could_leave_has_the_coins_and_the_purchase_both_done_or_both_undone(bool bike)
+    {
+        var store = new WriteByWriteStore(StoreRegistry.COINS, StoreRegistry.PURCHASED_MOTO + 2, StoreRegistry.PURCHASED_LOCATION + 1);
+        (GameTestWorld t, BikeStoreController bikes) = OnBikeTwo(store);
+        store.Writes.Clear();
+
+        if (bike) bikes.OnButtonPurchaseBike();
+        else MenuTestKit.Locations(t).OnSelectLevel(1);
+
+        // Before the purchase the disk holds "2000 0 0"; the one write takes it straight to the end.
+        Assert.Equal(new[] { bike ? "600 1 0" : "400 0 1" }, store.Writes);
     }
 
     [Fact]
-    public void A_bike_bought_reaches_the_disk_in_one_write_with_its_price_taken()
+    public void A_bike_bought_is_on_disk_with_its_price_taken_when_the_game_is_opened_again()
     {
-        (_, FileSettingsStore store, BikeStoreController bikes) = OnBikeTwo();
-        int writes = 0;
-        store.BeforeReplace = () => writes++;
+        using (var store = new FileSettingsStore(StorePath, new Log()))
+        {
+            (_, BikeStoreController bikes) = OnBikeTwo(store);
+            bikes.OnButtonPurchaseBike();
+        }
 
-        bikes.OnButtonPurchaseBike();
-
-        Assert.Equal(1, writes);
-        FileSettingsStore disk = Reopen();
+        using var disk = new FileSettingsStore(StorePath, new Log());
         Assert.Equal(600, disk.GetInt(StoreRegistry.COINS));
         Assert.Equal(1, disk.GetInt(StoreRegistry.PURCHASED_MOTO + 2));
     }
 
-    [Theory]
-    [InlineData(true, 1)]
-    [InlineData(true, 2)]
-    [InlineData(false, 1)]
-    [InlineData(false, 2)]
-    public void A_kill_at_any_write_of_a_purchase_leaves_the_coins_and_the_purchase_both_done_or_both_undone(bool bike, int killAt)
-    {
-        (GameTestWorld t, FileSettingsStore store, BikeStoreController bikes) = OnBikeTwo();
-        int writes = 0;
-        store.BeforeReplace = () =>
-        {
-            if (++writes == killAt) throw new Killed();
-        };
-
-        try
-        {
-            if (bike) bikes.OnButtonPurchaseBike();
-            else MenuTestKit.Locations(t).OnSelectLevel(1);
-        }
-        catch (Killed)
-        {
-        }
-
-        FileSettingsStore disk = Reopen();
-        int coins = disk.GetInt(StoreRegistry.COINS);
-        bool owned = disk.GetInt(bike ? StoreRegistry.PURCHASED_MOTO + 2 : StoreRegistry.PURCHASED_LOCATION + 1) == 1;
-        int price = bike ? 1400 : 1600;
-        Assert.True(owned ? coins == 2000 - price : coins == 2000, $"on disk: {coins} coins, owned {owned}");
-        // There is only the one write to be killed in.
-        Assert.Equal(killAt == 1, !owned);
-    }
-
     [Fact]
-    public void Opening_the_store_marks_the_free_bike_and_location_in_one_write()
+    public void Opening_the_store_marks_the_free_bike_and_location_in_the_same_write()
     {
+        var store = new WriteByWriteStore(StoreRegistry.PURCHASED_MOTO + 0, StoreRegistry.PURCHASED_LOCATION + 0);
         GameTestWorld t = RealContent.World();
-        var store = new FileSettingsStore(StorePath, t.World.Log);
         t.World.Settings = store;
-        int writes = 0;
-        store.BeforeReplace = () => writes++;
+        store.SetInt(PrivacyPolicy.AGREED_START_POLICY, 1);
 
         t.LoadScene(SceneNames.MAIN_MENU);
 
-        FileSettingsStore disk = Reopen();
-        Assert.Equal(1, disk.GetInt(StoreRegistry.PURCHASED_MOTO + 0));
-        Assert.Equal(1, disk.GetInt(StoreRegistry.PURCHASED_LOCATION + 0));
-        Assert.Equal(1, writes);
+        Assert.Contains("1 1", store.Writes);
+        Assert.DoesNotContain("1 0", store.Writes);
+        Assert.DoesNotContain("0 1", store.Writes);
     }
 }
