@@ -199,8 +199,10 @@ public static class RaylibHost
                 _ui.Draw(world, width, height);
                 EndTextureMode();
                 Rl.Image image = LoadImageFromTexture(large.Texture);
-                // Render textures are stored upside down.
+                // Render textures are stored upside down, and keep the alpha the interface blended
+                // in; the picture is of the screen, which is opaque.
                 ImageFlipVertical(&image);
+                ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8);
                 try
                 {
                     string? folder = Path.GetDirectoryName(path);
