@@ -161,6 +161,8 @@ internal sealed class BikeStoreController : Behaviour
     public void LoadGame()
     {
         if (!StoreRegistry.IsPurchasedMoto(_selectedBike)) return;
+        // The location last chosen is owned; anything else rides the free one.
+        if (!StoreRegistry.IsPurchasedLocation(GameModel.LevelSelectNumber)) GameModel.LevelSelectNumber = 0;
         Time.TimeScale = 1f;
         GameModel.SelectedBike = _selectedBike;
         DeviceNotifications.ShowProgress(LoadingMessage);

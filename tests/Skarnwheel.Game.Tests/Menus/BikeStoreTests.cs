@@ -205,11 +205,14 @@ public sealed class BikeStoreTests
         BikeStoreController store = MenuTestKit.Bikes(t);
         store.OnButtonNext();
         t.World.Time.TimeScale = 0.5f;
+        GameModel.LevelSelectNumber = 2;
 
         store.LoadGame();
         t.RunFrames(1);
 
         Assert.Equal(owned ? 1 : 0, GameModel.SelectedBike);
+        // Location 2 is not owned, so the ride goes to the free one.
+        Assert.Equal(owned ? 0 : 2, GameModel.LevelSelectNumber);
         Assert.Equal(owned ? SceneNames.LOADING : SceneNames.MAIN_MENU, t.World.Scenes.ActiveSceneName);
         if (owned) Assert.Contains(new AlertCall("progress", DeviceNotifications.TITLE, BikeStoreController.LoadingMessage, ""), MenuTestKit.Alerts(t).Calls);
     }
