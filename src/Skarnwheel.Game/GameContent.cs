@@ -22,6 +22,7 @@ public static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        MapScreen.Register(templates);
 
         Menu.Register(scenes);
         RunScene.Register(scenes);

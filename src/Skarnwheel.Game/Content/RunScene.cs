@@ -77,14 +77,7 @@ public static class RunScene
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
             hud.View._cameras = cameras;
 
-            var map = new GameObject(world, "MapFull");
-            var mapScreen = new GameObject(world, "Map");
-            mapScreen.Transform.SetParent(map.Transform, false);
-            MapHandOver handOver = mapScreen.AddComponent<MapHandOver>();
-            handOver._gameView = hud.View;
-            handOver._gameController = controller;
-            handOver._cameraGame = chase;
-            map.SetActive(false);
+            GameObject map = MapScreen.Build(world, hud, chase);
 
             controller._ponyWaypoints = waypoints;
             controller._ponyTransform = bike;

@@ -15,5 +15,9 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        MapRegistry.ResetStatics();
+        MapVisuals.ResetStatics();
+        MapIntroUI.ResetStatics();
+        FogColor.ResetStatics();
     }
 }
