@@ -93,10 +93,16 @@ public sealed class MapIntroUI : Behaviour
         int year = clock.Now.Year + years + 2;
         int month = Math.Clamp((days - years * 365) / 30, 1, 12);
         log.Info("monthsInt = " + month.ToString(CultureInfo.InvariantCulture));
-        int day = Math.Clamp(days % 30, 1, 30);
-        if (day % 2 == 0) day += 1;
-        else if (day % 5 == 0) day += 3;
-        return clock.MonthNames[month - 1] + " " + day.ToString(CultureInfo.InvariantCulture) + " " +
+        return clock.MonthNames[month - 1] + " " + Day(days).ToString(CultureInfo.InvariantCulture) + " " +
                year.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The day of the month for a count of days: 1 to 29, odd, and never 5, 15 or 25.</summary>
+    internal static int Day(int days)
+    {
+        int day = Math.Clamp(days % 30, 1, 30);
+        if (day % 2 == 0) return day + 1;
+        if (day % 5 == 0) return day + 3;
+        return day;
     }
 }

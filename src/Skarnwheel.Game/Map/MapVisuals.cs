@@ -73,7 +73,7 @@ public sealed class MapVisuals : Behaviour
         {
             GameObject chosen = _mapCameras[Random.Range(0, _mapCameras.Count)];
             chosen.SetActive(true);
-            if (chosen.GetComponentInChildren<Camera>() is { } camera) camera.BackgroundColor = FogColor.FinalColor;
+            if (chosen.GetComponentInChildren<Camera>(includeInactive: true) is { } camera) camera.BackgroundColor = FogColor.FinalColor;
         }
 
         if (GameModel.NeedShowMap) ShowingMap = true;

@@ -44,6 +44,20 @@ internal sealed class TestMap
     public static TestMap Build(World w, IReadOnlyList<Vector2> points, GameObject? cameraGame = null, Component? captionParent = null,
         Template? marker = null)
     {
+        // As a scene is built: hooks wait until the whole map exists.
+        w.BeginBuild();
+        try
+        {
+            return Lay(w, points, cameraGame, captionParent, marker);
+        }
+        finally
+        {
+            w.EndBuild();
+        }
+    }
+
+    private static TestMap Lay(World w, IReadOnlyList<Vector2> points, GameObject? cameraGame, Component? captionParent, Template? marker)
+    {
         var root = new GameObject(w, "MapFull");
         GameObject mapObject = Child(w, root, "Map");
         MapVisuals map = mapObject.AddComponent<MapVisuals>();
