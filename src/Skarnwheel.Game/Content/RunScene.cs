@@ -76,6 +76,8 @@ public static class RunScene
 
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
             hud.View._cameras = cameras;
+            RunBackdrops.AddViews(cameras);
+            RunBackdrops.Build(world, index);
 
             GameObject map = MapScreen.Build(world, hud, chase);
 
@@ -87,6 +89,9 @@ public static class RunScene
             controller._motoEngineAudio = container.GetComponent<AudioSource>();
             controller._mapFull = map;
             HudControls.Bind(hud, controller);
+
+            // After the controller, so the level's colour is laid over the location's sky.
+            new GameObject(world, "FogColor").AddComponent<FogColor>()._colors = LevelColors.ByScene[index];
             return new RunSceneParts(controller, hud, chase, map);
         }
         finally
