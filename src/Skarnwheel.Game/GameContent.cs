@@ -3,14 +3,14 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>How the program starts the game.</summary>
-public sealed class GameStartOptions
+internal sealed class GameStartOptions
 {
     /// <summary>A pilot plays through the same input layer a player uses.</summary>
     public bool Autoplay { get; init; }
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
-public static class GameContent
+internal static class GameContent
 {
     /// <summary>Registers every template and scene of the game.</summary>
     public static void Register(TemplateLibrary templates, SceneLibrary scenes)
@@ -31,7 +31,7 @@ public static class GameContent
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
+        foreach (string name in new[] { SceneNames.PRIVACY, SceneNames.MAIN_MENU, SceneNames.LOADING })
             if (scenes.Contains(name)) return name;
         return null;
     }

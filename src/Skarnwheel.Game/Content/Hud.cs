@@ -5,7 +5,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>The HUD of a run scene as built: the view and the controls that the scene binds.</summary>
-public sealed class HudScene
+internal sealed class HudScene
 {
     internal HudScene(Canvas canvas, GameUIView view)
     {
@@ -37,7 +37,7 @@ public sealed class HudScene
 /// health figure, the boost pedal and the shoot, grenade and turbo buttons with the laser gauge),
 /// the notices, the pause and results panels, the map caption panel and the loading cover.
 /// </summary>
-public static class Hud
+internal static class Hud
 {
     public const string CANVAS = "GameUIView";
     public const float CoinTextSpeed = 900f;

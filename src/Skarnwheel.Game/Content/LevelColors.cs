@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The sky and fog colours of the levels from 7 on, slot by slot (see <see cref="FogColor"/>), for each run scene.</summary>
-public static class LevelColors
+internal static class LevelColors
 {
     public static readonly Color[][] ByScene =
     {

@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// with its places, the markers' template, the rider's pin, the ring arrow, drifting clouds, the
 /// far hills, and the camera pivot with its zoom goals and three camera rigs.
 /// </summary>
-public static class MapScreen
+internal static class MapScreen
 {
     public const string MARKER_PATH = "Map/Marker";
     public const string ROOT = "MapFull";

@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// standing in a ring far beyond the road. Each run view gets a camera of its own that draws them
 /// behind the road (<see cref="BackdropView"/>).
 /// </summary>
-public static class RunBackdrops
+internal static class RunBackdrops
 {
     /// <summary>One backdrop for the start and one for every letter A to Z.</summary>
     public const int Count = 27;
@@ -106,7 +106,7 @@ public static class RunBackdrops
         foreach (Camera? view in views)
         {
             if (view is null) continue;
-            view.ClearFlags = CameraClearFlags.DepthOnly;
+            view.ClearMode = CameraClearMode.DepthOnly;
             view.FarClip = RoadFarClip;
             var go = new GameObject(view.World, "Backdrop" + view.Name);
             go.Transform.SetParent(view.Transform, false);

@@ -4,7 +4,7 @@ namespace Skarnwheel.Game;
 /// Where things sit on the road of a run scene. The bike stays near the origin facing +z; the
 /// road runs along z, three lanes wide.
 /// </summary>
-public static class TrackLayout
+internal static class TrackLayout
 {
     /// <summary>x of the three lanes, left to right; lane 1 is the middle.</summary>
     public static readonly float[] LaneX = { -1.8f, 0f, 1.8f };

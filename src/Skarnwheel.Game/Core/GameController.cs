@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// complete, out of fuel and game over, pause, the back key and the scene handlers of the HUD.
 /// The current per-frame step is a replaceable callback: states change by rebinding it.
 /// </summary>
-public sealed partial class GameController : Behaviour
+internal sealed partial class GameController : Behaviour
 {
     public const string MUSIC = "Music";
     public const string LOCATION_PATH = "Locations/Location";
@@ -33,15 +33,15 @@ public sealed partial class GameController : Behaviour
     }
 
     // Scene references, set by the scene builder.
-    public Transform[] _ponyWaypoints = Array.Empty<Transform>();
-    public Transform? _ponyTransform;
-    public Transform? _motoContainer;
-    public GameUIView? _gameView;
+    internal Transform[] _ponyWaypoints = Array.Empty<Transform>();
+    internal Transform? _ponyTransform;
+    internal Transform? _motoContainer;
+    internal GameUIView? _gameView;
     /// <summary>The chase camera: its object is switched on when the run starts, it stops following at game over.</summary>
-    public CameraFollow? _cameraFollow3rdPerson;
+    internal CameraFollow? _cameraFollow3rdPerson;
     /// <summary>The engine sound, optional; its pitch follows the speed factor.</summary>
-    public AudioSource? _motoEngineAudio;
-    public GameObject? _mapFull;
+    internal AudioSource? _motoEngineAudio;
+    internal GameObject? _mapFull;
 
     private Action _action;
     private Action _tutorialAction;
@@ -188,7 +188,7 @@ public sealed partial class GameController : Behaviour
             else
             {
                 View?.SetLoadingUI();
-                World.Scenes.LoadScene("MainMenu");
+                World.Scenes.LoadScene(SceneNames.MAIN_MENU);
             }
         }
 
@@ -355,13 +355,13 @@ public sealed partial class GameController : Behaviour
     {
         Log.Info("OnRestart!");
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("Game");
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 
     public void OnMainMenu()
     {
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("MainMenu");
+        World.Scenes.LoadScene(SceneNames.MAIN_MENU);
     }
 
     public void LoadMenuBikes()
@@ -398,6 +398,6 @@ public sealed partial class GameController : Behaviour
     private void OnLevel(int number)
     {
         GameModel.LevelSelectNumber = number;
-        World.Scenes.LoadScene("Game" + number.ToString(CultureInfo.InvariantCulture));
+        World.Scenes.LoadScene(SceneNames.Run(number));
     }
 }

@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// progress, the health model and the notifications. Process-wide; other parts read and write the
 /// fields directly.
 /// </summary>
-public static class GameModel
+internal static class GameModel
 {
     public const int HealthPartCount = 18;
     public const int SideSpikeSlotCount = 3;

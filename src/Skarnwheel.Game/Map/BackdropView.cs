@@ -9,13 +9,13 @@ namespace Skarnwheel.Game;
 /// road's bend would swing things this far off wildly). The view then draws the road over it
 /// without clearing.
 /// </summary>
-public sealed class BackdropView : Behaviour
+internal sealed class BackdropView : Behaviour
 {
     /// <summary>The run view this camera draws behind.</summary>
-    public Camera? _view;
+    internal Camera? _view;
     /// <summary>Fog distances for the backdrops: far things fade into the sky, but are still seen.</summary>
-    public float _fogStartDistance = 200f;
-    public float _fogEndDistance = 1000f;
+    internal float _fogStartDistance = 200f;
+    internal float _fogEndDistance = 1000f;
 
     private Camera? _camera;
     private float _start;

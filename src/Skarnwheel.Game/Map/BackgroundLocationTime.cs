@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>One step of a run's backdrop sequence; the sequence counts these records and reads neither field.</summary>
-public sealed class BackgroundLocationTime : Behaviour
+internal sealed class BackgroundLocationTime : Behaviour
 {
     public GameObject? Location;
     public int TimeToStart = 100;

@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// ahead, how long the run goes on before it. The time adds up over the whole scene and is never
 /// reset, so after a long wait several quick changes may follow.
 /// </summary>
-public sealed class BackgroundProgress : Behaviour
+internal sealed class BackgroundProgress : Behaviour
 {
     public const float LateStartSeconds = 0.2f;
     /// <summary>Seconds of speed-scaled time per letter number.</summary>
@@ -21,8 +21,8 @@ public sealed class BackgroundProgress : Behaviour
     public const int Lookahead = 3;
 
     // Scene references, set by the scene builder.
-    public List<GameObject> _allBackgrounds = new();
-    public List<BackgroundLocationTime> _locationTime = new();
+    internal List<GameObject> _allBackgrounds = new();
+    internal List<BackgroundLocationTime> _locationTime = new();
 
     /// <summary>The letter numbers of the name; none until <see cref="LateStart"/>.</summary>
     public List<int>? LocationNumbers;

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Turns the global fog on or off for the drawing of this object's camera only.</summary>
-public sealed class CameraFogSetting : Behaviour
+internal sealed class CameraFogSetting : Behaviour
 {
     public bool enableFog = true;
     public bool previousFogState;

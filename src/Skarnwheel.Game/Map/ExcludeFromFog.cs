@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Draws this object's camera without the global fog.</summary>
-public sealed class ExcludeFromFog : Behaviour
+internal sealed class ExcludeFromFog : Behaviour
 {
     public bool revertFogState;
 

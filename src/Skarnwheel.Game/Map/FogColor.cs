@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// or the table's first colour, or its slot darkened at random. The colour is drawn once per level
 /// and kept for every later run of that level while the game runs.
 /// </summary>
-public sealed class FogColor : Behaviour
+internal sealed class FogColor : Behaviour
 {
     public const int FirstColouredLevel = 7;
     public const int LastSlot = 10;
@@ -29,7 +29,7 @@ public sealed class FogColor : Behaviour
     }
 
     /// <summary>A colour per level slot; slots 0 to 10 are used.</summary>
-    public Color[] _colors = Array.Empty<Color>();
+    internal Color[] _colors = Array.Empty<Color>();
     public int levelIndex;
 
     protected override void Awake()

@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// the level has changed since the last leg), saves the destination's name, starts the map's
 /// flight and writes the two captions: an invented date and a story line, in either order.
 /// </summary>
-public sealed class MapIntroUI : Behaviour
+internal sealed class MapIntroUI : Behaviour
 {
     public const float BackgroundPointsDelaySeconds = 0.1f;
 
@@ -18,13 +18,13 @@ public sealed class MapIntroUI : Behaviour
     internal static void ResetStatics() => Instance = null;
 
     // Scene references, set by the scene builder.
-    public Text? _textTop;
-    public Text? _textDown;
-    public MapVisuals? _mapVisuals;
-    public GameObject? _panelTop;
-    public GameObject? _panelDown;
+    internal Text? _textTop;
+    internal Text? _textDown;
+    internal MapVisuals? _mapVisuals;
+    internal GameObject? _panelTop;
+    internal GameObject? _panelDown;
     /// <summary>A decoration over the captions, shown half the time.</summary>
-    public GameObject? _camera;
+    internal GameObject? _camera;
 
     protected override void Awake()
     {

@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// sentences the map's story caption is put together from. The lines keep their own blanks: they
 /// are joined as they are, so a missing or doubled blank at a join is part of the text.
 /// </summary>
-public static class MapRegistry
+internal static class MapRegistry
 {
     public static List<string> DestinationNames = new();
     public static List<string> StoryDestinationLines = new();

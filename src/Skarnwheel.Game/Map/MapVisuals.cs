@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// destination (ring arrow, green label), and hands over to the run when the second glide has
 /// settled or the player presses back.
 /// </summary>
-public sealed class MapVisuals : Behaviour
+internal sealed class MapVisuals : Behaviour
 {
     /// <summary>How fast the camera pivot and the zoom travel, in world units per second.</summary>
     public const float GlideUnitsPerSecond = 2f;
@@ -32,18 +32,18 @@ public sealed class MapVisuals : Behaviour
 
     // Scene references, set by the scene builder.
     /// <summary>The map points in index order; point i carries destination name i.</summary>
-    public List<Transform> _points = new();
-    public Template? _markerPrefab;
-    public GameObject? _mapPositionVisuals;
-    public Transform? _cameraPivot;
-    public Transform? _cameraZoomInPos;
-    public Transform? _cameraZoomInPos2;
-    public Transform? _mapCameraTransform;
-    public Transform? _circleArrow;
-    public GameObject? _allMapCameras;
-    public GameObject? _cameraGame;
-    public List<GameObject> _mapCameras = new();
-    public GameObject? _bgHills;
+    internal List<Transform> _points = new();
+    internal Template? _markerPrefab;
+    internal GameObject? _mapPositionVisuals;
+    internal Transform? _cameraPivot;
+    internal Transform? _cameraZoomInPos;
+    internal Transform? _cameraZoomInPos2;
+    internal Transform? _mapCameraTransform;
+    internal Transform? _circleArrow;
+    internal GameObject? _allMapCameras;
+    internal GameObject? _cameraGame;
+    internal List<GameObject> _mapCameras = new();
+    internal GameObject? _bgHills;
 
     /// <summary>The point labels built by <see cref="Init"/>; entry i labels point i.</summary>
     public List<Marker> Markers = new();

@@ -7,20 +7,20 @@ namespace Skarnwheel.Game;
 /// The name label of one map point, with a square behind it that shows only for the rider's
 /// point and the destination (green there).
 /// </summary>
-public sealed class Marker : Behaviour
+internal sealed class Marker : Behaviour
 {
     public const int TextSortingOrder = 2;
     public static readonly Color SquareGreen = new(0f, 1f, 0f, 1f);
 
     // Scene references, set by the template.
-    public TextMesh? _text;
-    public SpriteRenderer? _bgSquare;
+    internal TextMesh? _text;
+    internal SpriteRenderer? _bgSquare;
     /// <summary>A dim plate always behind the name, so it reads over any ground.</summary>
-    public SpriteRenderer? _plate;
+    internal SpriteRenderer? _plate;
     /// <summary>Width of a plate per letter of the name, in units of the text's height.</summary>
-    public float _widthPerLetter = 0.62f;
+    internal float _widthPerLetter = 0.62f;
     /// <summary>The name's colour while its square shows: dark on the bright square.</summary>
-    public Color _textOnSquare = new(0.05f, 0.06f, 0.08f);
+    internal Color _textOnSquare = new(0.05f, 0.06f, 0.08f);
 
     public void Init(string text)
     {

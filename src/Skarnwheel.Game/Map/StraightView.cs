@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Draws this object's camera without the road's world bend (the map and far backdrops are not on the road).</summary>
-public sealed class StraightView : Behaviour
+internal sealed class StraightView : Behaviour
 {
     private Camera? _camera;
     private float _bendX;

@@ -7,12 +7,10 @@ namespace Skarnwheel.Game;
 /// The main menu until the stores exist: time runs, the music plays, Play opens the loading screen
 /// of the chosen track, and the back key quits.
 /// </summary>
-public sealed class MainMenuStub : Behaviour
+internal sealed class MainMenuStub : Behaviour
 {
-    public const string SCENE = "MainMenu";
-
     /// <summary>Shown while the loading screen is on its way.</summary>
-    public GameObject? _loadingGUI;
+    internal GameObject? _loadingGUI;
 
     protected override void Awake()
     {
@@ -27,12 +25,12 @@ public sealed class MainMenuStub : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && World.Scenes.ActiveSceneName == SCENE) World.Quit();
+        if (Input.BackPressed && World.Scenes.ActiveSceneName == SceneNames.MAIN_MENU) World.Quit();
     }
 
     public void OnPlay()
     {
         _loadingGUI?.SetActive(true);
-        World.Scenes.LoadScene(Loading.RUN_SCENE);
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 }

@@ -7,9 +7,9 @@ namespace Skarnwheel.Game;
 /// Scrolls the road's texture at the run's speed, so a road that stays in place seems to go by.
 /// The offset keeps advancing while the renderer is off and is applied once it is on again.
 /// </summary>
-public sealed class AnimatedUVsRoad : Behaviour
+internal sealed class AnimatedUVsRoad : Behaviour
 {
-    public int materialIndex = 0;
+    public int materialIndex;
     /// <summary>Offset change per second at Speed × SpeedFactor = 1.</summary>
     public Vector2 uvAnimationRate = new(0f, -1.5f);
     public string textureName = Material.MainTextureName;

@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Renderer
 
     public void SetSharedMaterial(int index, Material? material)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= _shared.Length)
         {
             Array.Resize(ref _shared, index + 1);

@@ -21,7 +21,7 @@ internal static class RealContent
         GameTestWorld t = World(editor);
         GameModel.NeedShowMap = false;
         GameModel.TutorialTiltFinished = true;
-        t.LoadScene(RunScene.SceneName(scene));
+        t.LoadScene(SceneNames.Run(scene));
         if (!t.RunUntil(() => GameModel.GameStarted, 1.0)) throw new InvalidOperationException("the run did not start");
         return t;
     }

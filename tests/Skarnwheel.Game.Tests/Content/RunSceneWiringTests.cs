@@ -42,7 +42,7 @@ public sealed class RunSceneWiringTests
         Assert.Equal(3, marks.Length);
         Assert.True(marks[0].Position.X < marks[1].Position.X && marks[1].Position.X < marks[2].Position.X);
         Transform bike = controller._ponyTransform!;
-        Assert.Equal("Player", bike.Tag);
+        Assert.Equal(Tags.player, bike.Tag);
         Assert.Contains(bike.GameObject.GetComponents<Collider>(), c => c.IsTrigger);
         Assert.Same(bike, controller._motoContainer!.Parent);
         Assert.Same(bike, controller._cameraFollow3rdPerson!._target);
@@ -72,7 +72,7 @@ public sealed class RunSceneWiringTests
     public void The_first_run_opens_on_the_map_which_sets_out_the_journey_and_hands_over_after_its_glides()
     {
         GameTestWorld t = RealContent.World();
-        t.LoadScene(RunScene.SceneName(0));
+        t.LoadScene(SceneNames.Run(0));
         Assert.True(t.RunUntil(() => MapVisuals.ShowingMap && MapVisuals.Instance is not null, 0.2));
         Assert.False(GameModel.GameStarted);
 
