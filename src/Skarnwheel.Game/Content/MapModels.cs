@@ -65,6 +65,7 @@ internal static class MapModels
     private static readonly Lazy<List<Mesh>> s_roads = new(BuildRoads);
     private static readonly Lazy<List<Mesh>> s_farHills = new(BuildFarHills);
     private static readonly Lazy<Mesh> s_sea = new(BuildSea);
+    private static readonly Lazy<Mesh> s_haze = new(BuildHaze);
     private static readonly Lazy<Mesh> s_cloud = new(BuildCloud);
     private static readonly Lazy<Mesh> s_pin = new(BuildPin);
     private static readonly Lazy<Mesh> s_pinRing = new(BuildPinRing);
@@ -76,6 +77,7 @@ internal static class MapModels
     public static IReadOnlyList<Mesh> Roads => s_roads.Value;
     public static IReadOnlyList<Mesh> FarHills => s_farHills.Value;
     public static Mesh Sea => s_sea.Value;
+    public static Mesh Haze => s_haze.Value;
     public static Mesh Cloud => s_cloud.Value;
     public static Mesh Pin => s_pin.Value;
     public static Mesh PinRing => s_pinRing.Value;
@@ -164,7 +166,7 @@ internal static class MapModels
         Color westGround = Color.Lerp(s_grass, s_meadow, MapNoise.Fbm(x * 0.45f, z * 0.45f, 61, 2));
         if (land.Forest(x, z) > 0.5f) westGround = Color.Lerp(westGround, s_woodland, 0.7f);
         westGround = Color.Lerp(westGround, s_rock, MapNoise.Smooth(0.28f, 0.5f, steep) * 0.8f + MapNoise.Smooth(1.9f, 2.5f, h) * 0.6f);
-        float snowLine = 2.55f + MapNoise.Fbm(x * 0.5f, z * 0.5f, 63, 2) * 0.5f;
+        float snowLine = 2.85f + MapNoise.Fbm(x * 0.5f, z * 0.5f, 63, 2) * 0.5f;
         if (h > snowLine) westGround = s_snow;
         if (h < 0.2f) westGround = s_sand;
 
@@ -402,23 +404,48 @@ internal static class MapModels
 
     // ------------------------------------------------------------------ round about
 
-    /// <summary>Hazy hills all round the sea, far off: they close the view when the camera looks up.</summary>
+    /// <summary>Low hills all round the sea, far off: they close the view when the camera looks up.</summary>
     private static List<Mesh> BuildFarHills()
     {
-        var facets = new MapFacets("MapFarHills");
-        const int Count = 46;
+        var facets = new MapFacets("MapFarHills", ambient: 0.7f);
+        const int Count = 52;
         for (int i = 0; i < Count; i++)
         {
             float a = MathF.Tau * (i + MapNoise.Hash(i, 0, 111) * 0.6f) / Count;
-            float r = 70f + MapNoise.Hash(i, 1, 111) * 22f;
-            float height = 5f + MapNoise.Hash(i, 2, 111) * 11f;
-            float radius = 8f + MapNoise.Hash(i, 3, 111) * 8f;
+            float r = 84f + MapNoise.Hash(i, 1, 111) * 24f;
+            float height = 3.5f + MapNoise.Hash(i, 2, 111) * 7f;
+            float radius = 9f + MapNoise.Hash(i, 3, 111) * 9f;
             var at = new Vector3(MathF.Cos(a) * r, -0.5f, MathF.Sin(a) * r * 0.8f);
             Color color = Color.Lerp(s_farHillNear, s_farHill, MapNoise.Hash(i, 4, 111));
             facets.Cone(at, radius, height, 7, color, a);
-            if (height > 12f) facets.Cone(at + new Vector3(0f, height * 0.72f, 0f), radius * 0.28f, height * 0.28f, 7, s_snow, a);
+            // A cap a little proud of the slope, so the two never fight over the same pixels.
+            if (height > 8f) facets.Cone(at + new Vector3(0f, height * 0.7f, 0f), radius * 0.32f, height * 0.31f, 7, s_snow, a);
         }
         return facets.Meshes();
+    }
+
+    /// <summary>A veil of haze round the sea, thick at the water and gone higher up: the far hills stand in it.</summary>
+    private static Mesh BuildHaze()
+    {
+        var b = new MeshBuilder();
+        const int Segments = 72;
+        const float R = 76f, Low = -1f, High = 16f;
+        var thick = new Color(0.86f, 0.92f, 0.98f, 0.62f);
+        var thin = thick with { A = 0f };
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = MathF.Tau * i / Segments, a1 = MathF.Tau * (i + 1) / Segments;
+            var p0 = new Vector3(MathF.Cos(a0) * R, 0f, MathF.Sin(a0) * R * 0.8f);
+            var p1 = new Vector3(MathF.Cos(a1) * R, 0f, MathF.Sin(a1) * R * 0.8f);
+            Vector3 inward = -Vector3.Normalize(p0 + p1);
+            int first = b.VertexCount;
+            b.AddVertex(p0 + Vector3.UnitY * High, inward, Vector2.Zero, thin);
+            b.AddVertex(p1 + Vector3.UnitY * High, inward, Vector2.Zero, thin);
+            b.AddVertex(p1 + Vector3.UnitY * Low, inward, Vector2.Zero, thick);
+            b.AddVertex(p0 + Vector3.UnitY * Low, inward, Vector2.Zero, thick);
+            b.AddQuad(first, first + 1, first + 2, first + 3);
+        }
+        return b.ToMesh("MapHaze");
     }
 
     private static Mesh BuildCloud()

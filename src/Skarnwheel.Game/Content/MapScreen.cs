@@ -20,7 +20,7 @@ internal static class MapScreen
     public static readonly Vector3 Origin = new(0f, -1000f, 0f);
 
     /// <summary>The camera looks down on the pivot from this high, from the south.</summary>
-    public const float ElevationDegrees = 56f;
+    public const float ElevationDegrees = 64f;
     /// <summary>Distances of the camera from the pivot: at the start, after the first glide, after the second.</summary>
     public const float StartDistance = 25f;
     public const float ZoomInDistance = 14f;
@@ -35,6 +35,7 @@ internal static class MapScreen
 
     private static readonly Lazy<Material> s_baked = new(() => new Material(Color.White, "MapBaked") { Unlit = true });
     private static readonly Lazy<Material> s_ring = new(() => new Material(Color.White, "MapRing") { Unlit = true, DoubleSided = true });
+    private static readonly Lazy<Material> s_haze = new(() => new Material(Color.White, "MapHaze") { Unlit = true, Transparent = true, DoubleSided = true });
     private static readonly Lazy<Material> s_cloud = new(() => new Material(new Color(1f, 1f, 1f, 0.88f), "MapCloud") { Unlit = true, Transparent = true });
     private static readonly Lazy<Sprite> s_plate = new(() =>
     {
@@ -121,6 +122,7 @@ internal static class MapScreen
         GameObject hills = new(world, "BgHills");
         hills.Transform.SetParent(root.Transform, false);
         foreach (Mesh mesh in MapModels.FarHills) TrackModels.Drawn(world, mesh.Name, mesh, s_baked.Value, hills.Transform);
+        TrackModels.Drawn(world, "Haze", MapModels.Haze, s_haze.Value, hills.Transform);
         map._bgHills = hills;
 
         Cameras(world, root.Transform, map, land);
@@ -198,7 +200,7 @@ internal static class MapScreen
 
         // Three ways of looking: straight at the pivot, a wider look that takes in the horizon, a tilted one.
         map._mapCameras.Add(Rig(world, camera.Transform, "RigStraight", 50f, Vector3.Zero));
-        map._mapCameras.Add(Rig(world, camera.Transform, "RigWide", 62f, new Vector3(-7f, 0f, 0f)));
+        map._mapCameras.Add(Rig(world, camera.Transform, "RigWide", 60f, new Vector3(-4f, 0f, 0f)));
         map._mapCameras.Add(Rig(world, camera.Transform, "RigTilted", 54f, new Vector3(2f, 5f, 5f)));
     }
 
