@@ -262,18 +262,18 @@ internal static class MapModels
         return false;
     }
 
+    // Seen from above, a trunk hardly shows: pines go without, leafy trees stand on a thin spike.
     private static void Pine(MapFacets f, Vector3 at, float size, float turn, float pick)
     {
         Color green = TrackModels.Shade(s_pine, 0.9f + pick * 0.25f);
-        f.Box(at + new Vector3(0f, 0.05f * size, 0f), new Vector3(0.05f, 0.1f, 0.05f) * size, turn, s_trunk);
-        f.Cone(at + new Vector3(0f, 0.08f * size, 0f), 0.19f * size, 0.34f * size, 5, green, turn);
-        f.Cone(at + new Vector3(0f, 0.26f * size, 0f), 0.14f * size, 0.3f * size, 5, TrackModels.Shade(green, 1.1f), turn + 0.6f);
+        f.Cone(at, 0.19f * size, 0.36f * size, 5, green, turn);
+        f.Cone(at + new Vector3(0f, 0.2f * size, 0f), 0.14f * size, 0.34f * size, 5, TrackModels.Shade(green, 1.1f), turn + 0.6f);
     }
 
     private static void Leafy(MapFacets f, Vector3 at, float size, float turn, float pick)
     {
         Color green = TrackModels.Shade(Color.Lerp(s_leaf, new Color(0.5f, 0.6f, 0.2f), pick), 0.95f + pick * 0.15f);
-        f.Box(at + new Vector3(0f, 0.08f * size, 0f), new Vector3(0.05f, 0.16f, 0.05f) * size, turn, s_trunk);
+        f.Cone(at, 0.035f * size, 0.22f * size, 3, s_trunk, turn);
         f.Mesh(Mesh.Sphere(0.5f, 3, 5), Matrix4x4.CreateScale(0.34f * size, 0.3f * size, 0.34f * size) *
                                         Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at + new Vector3(0f, 0.26f * size, 0f)), green);
     }
