@@ -45,8 +45,6 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
     /// <summary>False when bold text is drawn by doubling the regular face.</summary>
     public bool HasBoldFace { get; }
 
-    public bool IsDefaultFont => !_regular.Owned;
-
     public Font Get(bool bold) => bold ? _bold.Font : _regular.Font;
 
     /// <summary>Extra space between glyphs per unit of font size (the default bitmap font wants some).</summary>

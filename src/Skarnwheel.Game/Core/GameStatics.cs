@@ -19,5 +19,9 @@ internal static class GameStatics
         MapVisuals.ResetStatics();
         MapIntroUI.ResetStatics();
         FogColor.ResetStatics();
+        InterstitialIntegration.ResetStatics();
+        AnalyticsIntegration.ResetStatics();
+        PrivacyPolicy.ResetStatics();
+        BuildSettings.ResetStatics();
     }
 }

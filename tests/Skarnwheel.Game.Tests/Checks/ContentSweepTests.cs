@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel.Game.Tests.Checks;
@@ -84,6 +85,19 @@ public sealed class ContentSweepTests
                 "Car: CarCollisions._rigidbody is not set",
             },
             problems.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Every_reference_a_scene_may_leave_unset_says_why()
+    {
+        var optional = typeof(GameModel).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Select(f => (Field: $"{f.DeclaringType!.Name}.{f.Name}", Attribute: f.GetCustomAttribute<OptionalReferenceAttribute>()))
+            .Where(x => x.Attribute is not null)
+            .ToList();
+
+        Assert.NotEmpty(optional);
+        Assert.All(optional, x => Assert.True(x.Attribute!.Reason.Split(' ').Length >= 3, $"{x.Field}: say why it may be unset"));
     }
 
     private static GameObject[] Roots(World world) => world.Objects.Where(o => o.Transform.Parent is null).ToArray();
