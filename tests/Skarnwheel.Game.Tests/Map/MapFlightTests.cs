@@ -125,4 +125,30 @@ public sealed class MapFlightTests
         _t.RunFor(1.0);
         Assert.True(Rotations.Angle(map.Pivot.Rotation, before * Rotations.Euler(-3f, 4f, 0f)) < 0.2f);
     }
+
+    [Fact]
+    public void A_game_over_retries_without_the_map_and_the_next_mission_complete_moves_the_journey_one_leg_on()
+    {
+        LoadOnLeg();
+        _t.RunFor(0.5);
+        _t.PressBack();
+        Assert.True(GameModel.GameStarted);
+
+        TestRunScene.Controller.OnGameOver();
+        Assert.False(GameModel.NeedShowMap);
+        _t.LoadScene(SceneNames.RUN_0);
+        Assert.True(_t.RunUntil(() => GameModel.GameStarted, 0.2));
+        Assert.False(MapVisuals.ShowingMap);
+        Assert.Equal((1, 3, "Dreadville"), (GameModel.CurrentPoint, GameModel.DestinationPoint, GameModel.LocationName));
+
+        TestRunScene.Controller.OnMissionComplete();
+        Assert.Equal(2, GameModel.Level);
+        // From point 3 (x 4), east: 0 and 1 too far, 2 lies west, 3 is the start, 4 is taken.
+        _t.Random.Fractions(0.9f, 0.9f, 0.9f, 0.9f);
+        _t.LoadScene(SceneNames.RUN_0);
+        _t.RunFrames(1);
+        Assert.True(MapVisuals.ShowingMap);
+        Assert.Equal((3, 4, 2), (GameModel.CurrentPoint, GameModel.DestinationPoint, GameModel.LastDestinationLevel));
+        Assert.Equal("Final Falls", GameModel.LocationName);
+    }
 }
