@@ -391,7 +391,7 @@ internal static class MapModels
                 (Vector3 p1, float h1) = samples[s + 1];
                 bool water = h0 < 0.02f || h1 < 0.02f;
                 if (ferry && (!water || s % 2 == 1)) continue;
-                float width = ferry ? 0.06f : water ? 0.16f : 0.12f;
+                float width = ferry ? 0.05f : water ? 0.13f : 0.09f;
                 Color color = ferry ? s_ferry : water ? s_bridge : dirt;
                 float y0 = water ? MathF.Max(h0, 0f) + 0.09f : h0 + RoadLift, y1 = water ? MathF.Max(h1, 0f) + 0.09f : h1 + RoadLift;
                 if (ferry) y0 = y1 = 0.02f;
