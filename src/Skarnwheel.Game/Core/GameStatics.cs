@@ -18,6 +18,10 @@ internal static class GameStatics
         HUDFPS.ResetStatics();
         AdaptiveResolution.ResetStatics();
         ScreenShotMaker.ResetStatics();
+        MapRegistry.ResetStatics();
+        MapVisuals.ResetStatics();
+        MapIntroUI.ResetStatics();
+        FogColor.ResetStatics();
         InterstitialIntegration.ResetStatics();
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();
