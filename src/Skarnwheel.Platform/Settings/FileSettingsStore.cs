@@ -153,10 +153,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     protected override void Changed()
     {
+        // With changes already waiting, the writer is asleep until their write is due and this one
+        // goes in the same write: no need to wake it (a coin a frame costs the frame next to nothing).
+        bool waiting = _changes > _saved;
         _changes++;
         if (_neverWrite) return;
         EnsureWriter();
-        Monitor.PulseAll(Gate);
+        if (!waiting) Monitor.PulseAll(Gate);
     }
 
     // A purchase or any other batch is done only once it is on disk.
