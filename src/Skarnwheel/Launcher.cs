@@ -68,7 +68,7 @@ internal static class Launcher
             world.Devices.Alerts = new UiAlerts(world);
             world.Devices.Notices = new UiToasts(world);
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
-            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), HouseAdverts.All);
+            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
