@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// bike, the first panel and the music; then its panels (first, location choice, loading), scene
 /// changes, the "Local/" explanations and the back key, which quits from "MainMenu".
 /// </summary>
-internal sealed class MainMenuController : Behaviour
+internal sealed class MainMenuController : Behaviour, ICoinsDisplay
 {
     public const string EXPLANATIONS_PATH = "Local/";
     /// <summary>The explanation shown when a location not yet bought is chosen here.</summary>
@@ -70,6 +70,9 @@ internal sealed class MainMenuController : Behaviour
         _bodyMaterial = BikePaint.Load(_previewBodyColor);
         BikePaint.Apply(_body, _bodyBike, _bodyMaterial);
     }
+
+    /// <summary>Coins changed outside the store (a rewarded video): the balance on show is read again.</summary>
+    public void UpdateCoinsAmount() => World.FindObjectOfType<BikeStoreController>()?.UpdateBikeView();
 
     public void OnPlay()
     {

@@ -36,6 +36,8 @@ internal static class MainMenuScene
         var review = new GameObject(world, "Review");
         review.AddComponent<Review>();
         PrivacyScreens.AddConsent(world, inMenu: true);
+        VideoRewardedAdsIntegration? rewarded = world.FindObjectOfType<VideoRewardedAdsIntegration>();
+        if (rewarded is not null) rewarded._mainMenu = menu;
         PrivacyEntry(world, focus);
         MenuStage.EnsureFrameRate(world);
         return new MainMenuParts(menu, bikes, locations, focus);
