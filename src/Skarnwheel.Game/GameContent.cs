@@ -26,8 +26,9 @@ internal static class GameContent
         Music.Register(templates);
         HudCoinText.Register(templates);
         UnitsContent.Register(templates);
+        MapScreen.Register(templates);
 
-        Menu.Register(scenes);
+        Menu.Register(templates, scenes);
         RunScene.Register(scenes);
         UnitsGallery.Register(scenes);
         PrivacyScreens.Register(scenes);

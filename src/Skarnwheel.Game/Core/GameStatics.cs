@@ -17,6 +17,13 @@ internal static class GameStatics
         StickmanDamageParts.ResetStatics();
         UnitsRegistry.ResetStatics();
         UnitCommands.ResetStatics();
+        HUDFPS.ResetStatics();
+        AdaptiveResolution.ResetStatics();
+        ScreenShotMaker.ResetStatics();
+        MapRegistry.ResetStatics();
+        MapVisuals.ResetStatics();
+        MapIntroUI.ResetStatics();
+        FogColor.ResetStatics();
         InterstitialIntegration.ResetStatics();
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();
