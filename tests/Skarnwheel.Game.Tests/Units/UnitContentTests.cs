@@ -7,6 +7,15 @@ namespace Skarnwheel.Game.Tests;
 [Collection(GameTests.Name)]
 public sealed class UnitContentTests
 {
+    /// <summary>The run's own spawning stopped, so only the units a test places are on the road.</summary>
+    private static GameTestWorld Quiet(GameTestWorld t)
+    {
+        SpawnDirector director = t.World.FindObjectOfType<SpawnDirector>()!;
+        director.Enabled = false;
+        foreach (GameObject point in director._spawners) point.SetActive(false);
+        return t;
+    }
+
     private static GameObject Spawn(GameTestWorld t, UnitTypes kind, Vector3 at, bool enemy = true)
     {
         GameObject unit = t.World.Instantiate(t.World.Resources.Load(UnitsRegistry.PathOf(kind))!, at, Rotations.LookRotation(-Vector3.UnitZ));
@@ -69,7 +78,7 @@ public sealed class UnitContentTests
     [Fact]
     public void A_ranged_unit_really_shoots_crouches_reloads_and_throws_grenades()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameModel.SpeedFactor = 0f;
         GameObject unit = Spawn(t, UnitTypes.TerrorAK47, new Vector3(0f, 0f, 9f), enemy: false);
         Character c = unit.GetComponent<Character>()!;
@@ -78,7 +87,8 @@ public sealed class UnitContentTests
         int shots = 0;
         GameObject? last = null;
 
-        for (int i = 0; i < 64 * 20; i++)
+        // Each attack is a shot, a crouched shot or a throw by chance: a minute sees them all.
+        for (int i = 0; i < 64 * 60 && !(shots >= 3 && crouched && reloaded && t.LogCount(GameFactory.GRENADE_EXPLOSIVE) >= 1); i++)
         {
             t.RunFrames(1);
             crouched |= c._isCrouching && c.IsAttacking;
@@ -92,8 +102,8 @@ public sealed class UnitContentTests
         }
 
         Assert.True(shots >= 3, $"{shots} shots");
-        Assert.True(crouched);
-        Assert.True(reloaded);
+        Assert.True(crouched, "crouched");
+        Assert.True(reloaded, "reloaded");
         Assert.True(t.LogCount(GameFactory.GRENADE_EXPLOSIVE) >= 1);
         Assert.Empty(RealContent.Errors(t));
     }
@@ -101,7 +111,7 @@ public sealed class UnitContentTests
     [Fact]
     public void A_unit_running_into_the_bike_costs_it_health_and_a_spiked_bike_kills_the_attacker()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 6f));
 
         Assert.True(t.RunUntil(() => GameModel.CombinedHealth() < 1f, 3.0));
@@ -143,7 +153,7 @@ public sealed class UnitContentTests
     [Fact]
     public void A_units_own_grenade_harms_nothing_by_itself()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameModel.SpeedFactor = 0f;
         GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 9f), enemy: false);
         Character c = unit.GetComponent<Character>()!;
