@@ -121,7 +121,7 @@ public sealed class World
             if (_buildDepth > 0 && !component.GameObject.WakesWithBuild) _addedDuringBuild.Add(component);
             return;
         }
-        b.Hooks = HooksOf(b.GetType());
+        b.Hooks = HooksOf(b);
         if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
         if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
         if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
@@ -129,8 +129,9 @@ public sealed class World
         else if (!b.GameObject.WakesWithBuild) _addedDuringBuild.Add(b);
     }
 
-    private static HookMask HooksOf(Type type)
+    private static HookMask HooksOf(Behaviour behaviour)
     {
+        Type type = behaviour.GetType();
         lock (s_hookCache)
         {
             if (s_hookCache.TryGetValue(type, out HookMask mask)) return mask;
@@ -143,7 +144,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.ReflectedHooks)] Type type, string method)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
                                         System.Reflection.BindingFlags.Public, Type.EmptyTypes);
