@@ -32,6 +32,8 @@ internal static class Launcher
         log.AddSink(fileSink);
         if (options.Verbose) log.AddSink(new ConsoleLogSink());
         if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {fileSink.FilePath} can't be written; carrying on without it");
+        // First, before anything else can log: a report then always says which build it came from.
+        log.Info($"Skarnwheel {Version} starting ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
 
         try
         {
@@ -62,7 +64,6 @@ internal static class Launcher
             world.Devices.Reachability = new DesktopReachability();
             world.Devices.Alerts = new UiAlerts(world);
 
-            log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
 
             void Begin(World w)
@@ -124,6 +125,7 @@ internal static class Launcher
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 Verbose = options.Verbose,
+                Icons = [.. GameIcon.WindowSizes.Select(GameIcon.Draw)],
                 Opened = begin,
             });
         }
