@@ -7,6 +7,9 @@ internal sealed class GameStartOptions
 {
     /// <summary>A pilot plays through the same input layer a player uses.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
+    public string? BuildSettingsFolder { get; init; }
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -25,6 +28,7 @@ internal static class GameContent
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
+        PrivacyScreens.Register(scenes);
     }
 
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
@@ -38,6 +42,11 @@ internal static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
-        if (options.Autoplay) AutoPilot.Install(world);
+        BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        if (options.Autoplay)
+        {
+            AutoPilot.Install(world);
+            ConsentPilot.Install(world);
+        }
     }
 }

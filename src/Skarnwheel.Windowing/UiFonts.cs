@@ -53,8 +53,6 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
     /// <summary>False when bold text is drawn by doubling the regular face.</summary>
     public bool HasBoldFace { get; }
 
-    public bool IsDefaultFont => !_regular.Owned;
-
     internal static string Shipped(string file) => Path.Combine(AppContext.BaseDirectory, ShippedFolder, file);
 
     public Font Get(bool bold) => bold ? _bold.Font : _regular.Font;

@@ -32,7 +32,7 @@ internal sealed class Pony : Behaviour
     // Scene references, set by the scene builder.
     internal GameController? _gameController;
     internal GameUIView? _gameView;
-    /// <summary>Not read by the bike.</summary>
+    [OptionalReference("not read by the bike")]
     internal Template? _musicPrefab;
     internal Rigidbody? _rigidBody;
     private bool _shooting;

@@ -14,7 +14,8 @@ internal sealed class StickmanDamageParts : Behaviour
     internal Material? _bloodyMaterial;
     /// <summary>Entry i shows health part i (the rider's are 0 to 6).</summary>
     internal MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
-    /// <summary>The mirror-image twin of each part; entries may be empty.</summary>
+    /// <summary>The mirror-image twin of each part.</summary>
+    [OptionalReference("parts on the body's middle have no twin")]
     internal MeshRenderer?[] _renderersMirrored = Array.Empty<MeshRenderer?>();
     public static StickmanDamageParts? Instance;
 

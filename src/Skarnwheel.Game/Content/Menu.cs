@@ -47,6 +47,8 @@ internal static class Menu
         HudKit.Headline(loading, "Text", "LOADING\u2026", 54f, UiAnchor.Center, 0f, 0f, 600f, 80f);
         loading.GameObject.SetActive(false);
         menu._loadingGUI = loading.GameObject;
+
+        PrivacyScreens.AddConsent(world, inMenu: true);
     }
 
     private static void BuildLoading(World world)

@@ -64,8 +64,8 @@ internal static class RunScene
                 Marker(world, "WaypointRight", TrackLayout.SteerLimitX),
             };
 
-            Pony pony = BikesContent.BuildPlayerBike(world, Vector3.Zero, controller, hud.View);
-            BikesContent.BindControls(pony, hud.View);
+            Pony pony = PlayerBike.Build(world, Vector3.Zero, controller, hud.View);
+            PlayerBike.BindControls(pony, hud.View);
             Transform bike = pony.Transform;
             Transform container = bike.Find(CONTAINER) ?? throw new InvalidOperationException("the bike has no lean container");
             Upright(container);

@@ -73,10 +73,10 @@ internal static class TrackTemplates
     // ------------------------------------------------------------------ row obstacles
 
     /// <summary>
-    /// How fast row content moves on its own at SpeedFactor 1. Its segment adds the run's base Speed
-    /// (1.5), so at cruising speed the two together keep pace with the ground.
+    /// How fast row content moves on its own at SpeedFactor 1. Its segment adds the run's base Speed,
+    /// so at cruising speed the two together keep pace with the ground.
     /// </summary>
-    public const float RowContentSpeed = ObstacleMove.GroundSpeed - 1.5f;
+    public const float RowContentSpeed = ObstacleMove.GroundSpeed - GameModel.RunSpeed;
 
     /// <summary>An obstacle of a row: it rides its segment, moves with the ground and is removed once behind the bike.</summary>
     private static GameObject RowObstacle(World w, string name, Mesh mesh, Material material, Vector3 center, Vector3 size)

@@ -5,6 +5,8 @@ namespace Skarnwheel.Game;
 /// <summary>The flying amount of a coin bundle: heads for the coin counter and vanishes on arrival.</summary>
 internal sealed class CashCollectedText : Behaviour
 {
+    /// <summary>Set by the HUD that spawns the text; until then it stays where it is.</summary>
+    [OptionalReference("set by the HUD when it spawns the text")]
     public Transform? Target;
 
     /// <summary>Flying speed in world units a second (canvas units on the HUD).</summary>

@@ -27,6 +27,13 @@ internal static class GameModel
 
     public const string DefaultLocationName = "aaaaaaaaa";
 
+    /// <summary>The base speed of every run, which the road, its rows and its texture keep pace with.</summary>
+    public const float RunSpeed = 1.5f;
+    // What every run starts from (and the launch values): the boost's top speed factor and the steering.
+    public const float RunSpeedFactorMax = 3f;
+    public const float RunSpeedLeftRight = 3f;
+    public const float RunAccelLeftRightFactor = 2.5f;
+
     // ------------------------------------------------------------------ run state
 
     public static float Speed;
@@ -116,10 +123,10 @@ internal static class GameModel
 
         Speed = 1f;
         SpeedFactor = 1f;
-        SpeedFactorMax = 3f;
+        SpeedFactorMax = RunSpeedFactorMax;
         SpeedFactorMin = 1f;
-        SpeedLeftRight = 3f;
-        AccelLeftRightFactor = 2.5f;
+        SpeedLeftRight = RunSpeedLeftRight;
+        AccelLeftRightFactor = RunAccelLeftRightFactor;
         DistanceTravelled = 0f;
         NeededDistForLevel = 1;
         Fuel = 1f;
@@ -266,8 +273,8 @@ internal static class GameModel
         NeededDistForLevel = level * 30 + 300;
         if (level > 10) NeededDistForLevel = World.Current.Random.Range(500, 800);
 
-        Speed = 1.5f;
-        SpeedFactorMax = 3f;
+        Speed = RunSpeed;
+        SpeedFactorMax = RunSpeedFactorMax;
         Difficulty = 1f;
         ObstacleN = 0;
         Score = 0;
@@ -277,8 +284,8 @@ internal static class GameModel
         Fuel = 1f;
         SpeedFactor = 1f;
         DisplayedOutOfFuel = false;
-        SpeedLeftRight = 3f;
-        AccelLeftRightFactor = 2.5f;
+        SpeedLeftRight = RunSpeedLeftRight;
+        AccelLeftRightFactor = RunAccelLeftRightFactor;
         GrenadeCount = 0;
 
         PlayerTargets = new List<GameObject>();

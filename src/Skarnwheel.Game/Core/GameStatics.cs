@@ -15,5 +15,9 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        InterstitialIntegration.ResetStatics();
+        AnalyticsIntegration.ResetStatics();
+        PrivacyPolicy.ResetStatics();
+        BuildSettings.ResetStatics();
     }
 }

@@ -13,7 +13,11 @@ internal sealed class GameUIView : Behaviour
 {
     public const string ADD_COINS_TEXT = "AddCoinsText";
     public const string CIRCLE_SHOW = "CircleShow";
+    /// <summary>The fuel bar's full width and its height, laid out at the bar's own scale.</summary>
+    public const float FuelBarWidth = 431.7f;
     public const float FuelBarHeight = 86.88f;
+    /// <summary>Taken off the full width for the tank's scale (the bar never adds it back).</summary>
+    public const float FuelBarMinWidth = 26f;
 
     public static GameUIView? Instance;
 
@@ -35,8 +39,8 @@ internal sealed class GameUIView : Behaviour
     internal Text? _grenadeText;
     internal Text? _missionStartText;
     internal RectTransform? _fuelRect;
-    internal float _fuelSpriteSizeMax = 431.7f;
-    internal float _fuelSpriteSizeMin = 26f;
+    internal float _fuelSpriteSizeMax = FuelBarWidth;
+    internal float _fuelSpriteSizeMin = FuelBarMinWidth;
     internal Slider? _progressSlider;
     internal Button? _buttonShoot;
     internal Button? _buttonGrenade;

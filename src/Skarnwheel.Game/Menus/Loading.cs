@@ -21,7 +21,7 @@ internal sealed class Loading : Behaviour
     internal float LoadedPercent => _loadedPercent;
     internal bool ShowedAd => _showedAd;
 
-    /// <summary>Times the advert was asked for on this screen (the adverts hook in there).</summary>
+    /// <summary>Times the advert was asked for on this screen.</summary>
     internal int AdvertRequests { get; private set; }
 
     protected override void Update()
@@ -34,9 +34,9 @@ internal sealed class Loading : Behaviour
         {
             if (!_showedAd)
             {
-                // The interstitial is requested here once adverts exist.
                 _showedAd = true;
                 AdvertRequests++;
+                InterstitialIntegration.ShowInterstial();
             }
             _loadedPercent += 0.4f * dt;
         }

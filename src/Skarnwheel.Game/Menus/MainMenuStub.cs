@@ -15,6 +15,8 @@ internal sealed class MainMenuStub : Behaviour
     protected override void Awake()
     {
         StoreRegistry.Init();
+        // The bike store will do this when it opens.
+        AnalyticsIntegration.Init();
         Time.TimeScale = 1f;
         if (World.Find(GameController.MUSIC) is null)
         {

@@ -9,9 +9,12 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class AnimatedUVsRoad : Behaviour
 {
+    /// <summary>Texture repeats a second the road scrolls at Speed × SpeedFactor = 1.</summary>
+    public const float RoadScrollRate = 1.5f;
+
     public int materialIndex;
     /// <summary>Offset change per second at Speed × SpeedFactor = 1.</summary>
-    public Vector2 uvAnimationRate = new(0f, -1.5f);
+    public Vector2 uvAnimationRate = new(0f, -RoadScrollRate);
     public string textureName = Material.MainTextureName;
 
     private Vector2 _uvOffset;

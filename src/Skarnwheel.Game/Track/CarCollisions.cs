@@ -19,7 +19,8 @@ internal sealed class CarCollisions : RoadDamageItem
     internal ObstacleMove? _move;
     /// <summary>Bound of the crash spin.</summary>
     internal int _explodeVelocityRotate = 20;
-    /// <summary>Stopped at the crash (may be empty).</summary>
+    /// <summary>Stopped at the crash.</summary>
+    [OptionalReference("only cars with a scrolling texture have one")]
     internal AnimatedUVs? _animatedUVs;
 
     private bool _crashed;

@@ -21,6 +21,7 @@ internal sealed class ObjectsLine : Behaviour
     /// <summary>Obstacles for the row.</summary>
     internal Template[] _prefabs = Array.Empty<Template>();
     internal Template? _coinsPrefab;
+    [OptionalReference("only the snow land's rows place the ice giant")]
     internal Template? _iceGiant;
 
     private List<GameObject> _objects = new();

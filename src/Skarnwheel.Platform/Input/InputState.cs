@@ -102,6 +102,21 @@ public sealed class InputState
 
     public bool GamepadConnected => _current.GamepadConnected;
     public Vector2 LeftStick => _current.LeftStick;
+
+    /// <summary>The "Horizontal" axis: +1 for right or D, −1 for left or A; with neither, the left stick's x.</summary>
+    public float HorizontalAxis => Axis(Key.RightArrow, Key.D, Key.LeftArrow, Key.A, _current.LeftStick.X);
+
+    /// <summary>The "Vertical" axis: +1 for up or W, −1 for down or S; with neither, the left stick's y.</summary>
+    public float VerticalAxis => Axis(Key.UpArrow, Key.W, Key.DownArrow, Key.S, _current.LeftStick.Y);
+
+    private float Axis(Key plus, Key plusToo, Key minus, Key minusToo, float stick)
+    {
+        float axis = 0f;
+        if (GetKey(plus) || GetKey(plusToo)) axis += 1f;
+        if (GetKey(minus) || GetKey(minusToo)) axis -= 1f;
+        if (axis == 0f && GamepadConnected) axis = stick;
+        return axis;
+    }
     public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons[(int)b] && !_previous.GamepadButtons[(int)b];
 
@@ -110,6 +125,15 @@ public sealed class InputState
 
     /// <summary>The back key: Escape, or the gamepad's east button.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>
+    /// Takes this frame's press of the key away from everything that reads input afterwards: a modal
+    /// card that closed on it must not also work the screen beneath. The key still reads as held.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _previous.Keys[(int)key] = _current.Keys[(int)key];
+
+    /// <summary>The same for a gamepad button.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton b) => _previous.GamepadButtons[(int)b] = _current.GamepadButtons[(int)b];
 }
 
 /// <summary>Input for tests: set what is held; the state stays until changed.</summary>
@@ -125,7 +149,6 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Tilt(Vector3 acceleration) { _state.Acceleration = acceleration; return this; }
     public ScriptedInput HoldGamepad(GamepadButton b) { _state.GamepadConnected = true; _state.GamepadButtons[(int)b] = true; return this; }
     public ScriptedInput ReleaseGamepad(GamepadButton b) { _state.GamepadButtons[(int)b] = false; return this; }
-    public ScriptedInput Stick(Vector2 left) { _state.GamepadConnected = true; _state.LeftStick = left; return this; }
 
     public void Poll(InputFrame frame, float unscaledDeltaSeconds) => _state.CopyTo(frame);
 }

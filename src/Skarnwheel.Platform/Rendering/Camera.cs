@@ -82,8 +82,6 @@ public sealed class Camera : Behaviour
             ? Orthographic3D(OrthographicSize, aspect, NearClip, FarClip)
             : Perspective(FieldOfView, aspect, NearClip, FarClip);
 
-    public Matrix4x4 ProjectionMatrix => ProjectionMatrixFor(Aspect);
-
     internal static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));
 

@@ -46,8 +46,6 @@ public sealed class MeshRenderer : Renderer
         set => SharedMaterials = value;
     }
 
-    public int MaterialCount => _shared.Length;
-
     /// <summary>The own copy of material <paramref name="index"/>, made on first access; without allocating afterwards.</summary>
     public Material? GetMaterial(int index)
     {

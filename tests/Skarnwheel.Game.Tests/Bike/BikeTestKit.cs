@@ -16,7 +16,7 @@ internal sealed class BikeTestKit
     {
         BikesContent.Register(T.Templates);
         BikeEffectsContent.Register(T.Templates);
-        T.Scenes.Register(SceneName, w => BikesContent.BindControls(BikesContent.BuildPlayerBike(w, Vector3.Zero), BuildHud(w)));
+        T.Scenes.Register(SceneName, w => PlayerBike.BindControls(PlayerBike.Build(w, Vector3.Zero), BuildHud(w)));
         // As the run controller does first in every run scene.
         GameModel.StartGame();
         if (!loadBike) return;

@@ -9,6 +9,7 @@ public sealed class PilotedRunTests
     public void From_the_menu_the_pilot_rides_the_first_run_to_a_mission_complete_and_the_next_run_opens()
     {
         GameTestWorld t = RealContent.World();
+        RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
         t.LoadScene(SceneNames.MAIN_MENU);
 
@@ -38,6 +39,7 @@ public sealed class PilotedRunTests
     public void Back_on_the_menu_the_pilot_plays_again()
     {
         GameTestWorld t = RealContent.World();
+        RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
         t.LoadScene(SceneNames.MAIN_MENU);
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));

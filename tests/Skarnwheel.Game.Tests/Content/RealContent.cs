@@ -23,6 +23,9 @@ internal static class RealContent
         return t;
     }
 
+    /// <summary>The privacy policy accepted in an earlier launch, so the menu opens without the start panel.</summary>
+    public static void ConsentOnRecord(GameTestWorld t) => t.Settings.SetInt(PrivacyPolicy.AGREED_START_POLICY, 1);
+
     public static IEnumerable<string> Errors(GameTestWorld t) =>
         t.LogLines.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 

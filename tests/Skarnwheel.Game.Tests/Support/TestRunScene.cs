@@ -120,7 +120,7 @@ internal static class TestRunScene
         hud._textCollectedCoins = Ui.Text(game, "Coins", "");
         hud._levelText = Ui.Text(game, "Level", "");
         hud._destinationText = Ui.Text(game, "Destination", "");
-        hud._fuelRect = Ui.Image(game, "Fuel", Color.Red, 431.7f, GameUIView.FuelBarHeight).RectTransform;
+        hud._fuelRect = Ui.Image(game, "Fuel", Color.Red, GameUIView.FuelBarWidth, GameUIView.FuelBarHeight).RectTransform;
         hud._progressSlider = Ui.Slider(game, "Progress");
         Image coinStart = Ui.Image(game, "CoinStart", Color.Clear, 10f, 10f);
         coinStart.RectTransform.AnchoredPosition = new Vector2(-100f, 0f); // 100 units from the counter

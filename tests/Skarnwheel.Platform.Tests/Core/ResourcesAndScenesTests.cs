@@ -70,8 +70,10 @@ public class ResourcesAndScenesTests
         {
             t.World.Scenes.LoadScene("B");
             Assert.NotNull(t.World.Find("fromA")); // not yet
+            Assert.Equal("B", t.World.Scenes.PendingSceneName);
         };
         t.Run(1);
+        Assert.Null(t.World.Scenes.PendingSceneName);
 
         Assert.Equal("B", t.World.Scenes.ActiveSceneName);
         Assert.Null(t.World.Find("fromA"));
