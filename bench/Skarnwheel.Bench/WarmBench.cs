@@ -39,7 +39,7 @@ public static class WarmBench
     private static int Measure(int minutes, int seed, bool paced, string? label, string data)
     {
         long processStart = Process.GetCurrentProcess().StartTime.ToUniversalTime().Ticks;
-        World world = StartGame(seed, Path.Combine(data, "run"));
+        (World world, FileSettingsStore settings) = StartGame(seed, Path.Combine(data, "run"));
         double setupMs = TimeSpan.FromTicks(DateTime.UtcNow.Ticks - processStart).TotalMilliseconds;
 
         var c = CultureInfo.InvariantCulture;
@@ -55,8 +55,11 @@ public static class WarmBench
 
         // The same first minute again on code that has run for the whole session: like for like,
         // where the tenth minute plays other scenes.
+        settings.Dispose();
         GameStatics.ResetAll();
-        double[] again = PlayMinute(StartGame(seed, Path.Combine(data, "again")), clock, "1 again");
+        (World fresh, FileSettingsStore freshSettings) = StartGame(seed, Path.Combine(data, "again"));
+        double[] again = PlayMinute(fresh, clock, "1 again");
+        freshSettings.Dispose();
         GameStatics.ResetAll();
 
         double[] first = rows[0], last = rows[^1];
@@ -65,10 +68,11 @@ public static class WarmBench
         return 0;
     }
 
-    private static World StartGame(int seed, string data)
+    private static (World, FileSettingsStore) StartGame(int seed, string data)
     {
         Directory.CreateDirectory(data);
         var log = new Log();
+        var settings = new FileSettingsStore(Path.Combine(data, "settings.json"), log);
         var templates = new TemplateLibrary();
         var scenes = new SceneLibrary();
         GameContent.Register(templates, scenes);
@@ -77,12 +81,12 @@ public static class WarmBench
             Templates = templates,
             Scenes = scenes,
             Random = new SeededRandom(seed),
-            Settings = new FileSettingsStore(Path.Combine(data, "settings.json"), log),
+            Settings = settings,
             Log = log,
         });
         GameContent.Start(world, new GameStartOptions { Autoplay = true });
         world.LoadSceneNow(GameContent.FirstScene(scenes) ?? throw new InvalidOperationException("the game has no first scene"));
-        return world;
+        return (world, settings);
     }
 
     /// <summary>Plays a minute of frames and prints its row: median, p99, worst and mean frame (ms).</summary>

@@ -42,6 +42,7 @@ internal static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
+        SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
         if (options.Autoplay)
         {

@@ -344,7 +344,7 @@ internal sealed partial class GameController : Behaviour
     {
         if (!GameModel.TutorialTiltFinished) return;
         View?.SetMissionComplete();
-        GameModel.Level += 1;
+        GameModel.Level = SavedSettings.SaturatingAdd(GameModel.Level, 1);
         _missionComplete = true;
         GameModel.NeedShowMap = true;
         Invoke(OnRestart, MissionRestartSeconds);

@@ -32,7 +32,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new DataFolderException($"The data folder {folder} can't be created: {OneLine(e.Message)}", e);
+            throw new DataFolderException($"The data folder {PrintableText.OneLine(folder)} can't be created: {PrintableText.OneLine(e.Message)}", e);
         }
         return folder;
     }
@@ -51,7 +51,7 @@ public static class DataFolder
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
             {
-                throw new DataFolderException($"The data folder path '{OneLine(overridePath)}' is not a usable path: {OneLine(e.Message)}", e);
+                throw new DataFolderException($"The data folder path '{PrintableText.OneLine(overridePath)}' is not a usable path: {PrintableText.OneLine(e.Message)}", e);
             }
         }
         switch (system)
@@ -74,6 +74,4 @@ public static class DataFolder
     }
 
     private static string? Rooted(string? path) => !string.IsNullOrEmpty(path) && Path.IsPathRooted(path) ? path : null;
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

@@ -32,7 +32,7 @@ public sealed class ConsentPilotTests
     {
         GameTestWorld t = AdTestKit.World();
         var screen = new UiAdvertScreen(t.World);
-        SimulatedAdNetworks.Install(t.World, new SeededRandom(13), screen, HouseAdverts.All, failChance: 0f);
+        SimulatedAdNetworks.Install(t.World, new SeededRandom(13), screen, () => HouseAdverts.All, failChance: 0f);
         AutoPilot.Install(t.World);
         ConsentPilot.Install(t.World);
         // The first three requests of the process have been made already.
