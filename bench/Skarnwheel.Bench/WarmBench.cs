@@ -46,7 +46,7 @@ public static class WarmBench
         string named = label is null ? "" : $" ({label})";
         Console.WriteLine(string.Create(c, $"warm: {RuntimeMode()}{named}; {minutes} minute(s) of play, {(paced ? "paced at 60 frames a second" : "unpaced")}, seed {seed}"));
         Console.WriteLine(string.Create(c, $"  process start to first frame {setupMs:F0} ms"));
-        Console.WriteLine("  minute      median ms    p99 ms    max ms   mean ms   jitted methods   jit ms");
+        Console.WriteLine("  minute      median ms    p99 ms    max ms   mean ms   jitted methods   jit ms   worst frame");
 
         var clock = new Pacer(paced);
         var rows = new List<double[]>();
@@ -105,10 +105,11 @@ public static class WarmBench
         jitted = System.Runtime.JitInfo.GetCompiledMethodCount() - jitted;
         double jitMs = (System.Runtime.JitInfo.GetCompilationTime() - jitTime).TotalMilliseconds;
         double mean = times.Average();
+        int worst = Array.IndexOf(times, times.Max());
         Array.Sort(times);
         double[] row = [times[FramesPerMinute / 2], times[(int)Math.Ceiling(FramesPerMinute * 0.99) - 1], times[^1], mean];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {name,-9}   {row[0],9:F3}  {row[1],8:F3}  {row[2],8:F3}  {row[3],8:F3}   {jitted,14}   {jitMs,6:F0}"));
+            $"  {name,-9}   {row[0],9:F3}  {row[1],8:F3}  {row[2],8:F3}  {row[3],8:F3}   {jitted,14}   {jitMs,6:F0}   {worst,11}"));
         return row;
     }
 
