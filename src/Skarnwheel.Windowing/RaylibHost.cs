@@ -138,7 +138,8 @@ public static class RaylibHost
     /// <summary>Hands the icon pictures to the window; the native side copies them.</summary>
     private static unsafe void SetIcons(IReadOnlyList<Texture> icons)
     {
-        if (icons.Count == 0) return;
+        // A macOS window has no icon of its own: the Dock shows the app bundle's.
+        if (icons.Count == 0 || OperatingSystem.IsMacOS()) return;
         var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
         var images = new Rl.Image[icons.Count];
         try
