@@ -25,6 +25,7 @@ internal static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        MapScreen.Register(templates);
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
