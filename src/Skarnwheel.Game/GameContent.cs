@@ -27,7 +27,7 @@ internal static class GameContent
         HudCoinText.Register(templates);
         MapScreen.Register(templates);
 
-        Menu.Register(scenes);
+        Menu.Register(templates, scenes);
         RunScene.Register(scenes);
         PrivacyScreens.Register(scenes);
     }

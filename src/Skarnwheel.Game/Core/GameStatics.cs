@@ -15,6 +15,9 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        HUDFPS.ResetStatics();
+        AdaptiveResolution.ResetStatics();
+        ScreenShotMaker.ResetStatics();
         MapRegistry.ResetStatics();
         MapVisuals.ResetStatics();
         MapIntroUI.ResetStatics();

@@ -103,7 +103,8 @@ internal sealed class PilotView
         }
     }
 
-    private static UiRect? ButtonRect(World world, string name)
+    /// <summary>Where a shown, working button of this name is on screen.</summary>
+    internal static UiRect? ButtonRect(World world, string name)
     {
         Button? button = world.Find(name)?.GetComponent<Button>();
         if (button is null || !button.IsInteractable()) return null;
