@@ -48,6 +48,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Error);
         Assert.Contains("Skarnwheel stopped after 30 frames", LogText);
+        // The log opens by naming the build, so any report says which version it came from.
+        Assert.Matches(@"^\S+ \[INFO\] Skarnwheel \d+\.\d+\.\d+\S* starting \(", File.ReadLines(Path.Combine(_data, "skarnwheel.log")).First());
         Assert.DoesNotContain("Exception", LogText);
     }
 
