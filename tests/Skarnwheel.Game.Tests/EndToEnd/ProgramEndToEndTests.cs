@@ -148,10 +148,16 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists("/proc/skarnwheel-shot.png.tmp.png"));
     }
 
-    [Theory]
-    [InlineData(ProgramRun.Running.SIGTERM, "SIGTERM")]
-    [InlineData(ProgramRun.Running.SIGHUP, "SIGHUP")]
-    public void A_stop_signal_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0(int signal, string name)
+    [Fact]
+    public void SIGTERM_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGTERM, "SIGTERM");
+
+    // A test run started under nohup ignores hangups, and the game it starts rightly inherits that.
+    [HangupHeardFact]
+    public void SIGHUP_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGHUP, "SIGHUP");
+
+    private void StopSignalEndsTheGame(int signal, string name)
     {
         string settings = Path.Combine(_data, "settings.json");
         using ProgramRun.Running running = ProgramRun.Begin(["--headless", "--autoplay", "--scene", "Game0", "--data-dir", _data, "--seed", "4"]);
