@@ -3,7 +3,7 @@ namespace Skarnwheel.Bench;
 /// <summary>Runs one benchmark suite, named by the first argument.</summary>
 internal static class Program
 {
-    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, map, units";
+    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, map, units, warm";
 
     private static int Main(string[] args)
     {
@@ -18,6 +18,8 @@ internal static class Program
                 return UnitsBench.Run(args);
             case "map":
                 return MapBench.Run(args);
+            case "warm":
+                return WarmBench.Run(args);
             default:
                 Console.Error.WriteLine(suite.Length == 0 ? Usage : $"unknown suite '{suite}'; {Usage}");
                 return 2;

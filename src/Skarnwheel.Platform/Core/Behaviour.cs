@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Skarnwheel.Platform;
 
@@ -6,8 +7,12 @@ namespace Skarnwheel.Platform;
 /// A component with the engine's hooks. Override only what you need: the world calls a per-frame
 /// hook only on types that override it.
 /// </summary>
+// The world looks the overrides up by reflection; this keeps them visible in a trimmed build.
+[DynamicallyAccessedMembers(ReflectedHooks)]
 public abstract class Behaviour : Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedHooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool Awoken;

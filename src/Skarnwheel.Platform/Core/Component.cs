@@ -1,6 +1,8 @@
 namespace Skarnwheel.Platform;
 
 /// <summary>Something attached to a scene object.</summary>
+// A pooled copy is put back field by field, so a trimmed build keeps every component's fields.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(PoolFieldCopier.CopiedFields)]
 public abstract class Component : Object
 {
     private GameObject? _gameObject;

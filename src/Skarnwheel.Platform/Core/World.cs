@@ -156,7 +156,7 @@ public sealed class World
             if (_buildDepth > 0 && !component.GameObject.WakesWithBuild) _addedDuringBuild.Add(component);
             return;
         }
-        b.Hooks = HooksOf(b.GetType());
+        b.Hooks = HooksOf(b);
         Enlist(b);
         if (_buildDepth == 0) Wake(b);
         else if (!b.GameObject.WakesWithBuild) _addedDuringBuild.Add(b);
@@ -201,8 +201,9 @@ public sealed class World
         _spareObjectLists.Push(list);
     }
 
-    private static HookMask HooksOf(Type type)
+    private static HookMask HooksOf(Behaviour behaviour)
     {
+        Type type = behaviour.GetType();
         lock (s_hookCache)
         {
             if (s_hookCache.TryGetValue(type, out HookMask mask)) return mask;
@@ -215,7 +216,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.ReflectedHooks)] Type type, string method)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
                                         System.Reflection.BindingFlags.Public, Type.EmptyTypes);
