@@ -15,6 +15,9 @@ internal static class UnitsGallery
     /// <summary>Units per close-up page ("UnitsGallery:Running:1" is the first six).</summary>
     public const int PageSize = 6;
 
+    /// <summary>The zombies struck down one after another: blood, and their bodies flung through the air.</summary>
+    public const string STRUCK_DOWN = SCENE + ":StruckDown";
+
     /// <summary>Ranged units at work: they shoot, crouch, reload and throw at a stand-in for the bike.</summary>
     public const string RANGED = SCENE + ":Ranged";
 
@@ -31,12 +34,19 @@ internal static class UnitsGallery
             string c = clip;
             scenes.Register(c == UnitClips.RUNNING ? SCENE : SCENE + ":" + c, w => Build(w, c, 0));
             if (c == UnitClips.RUNNING) scenes.Register(RANGED, BuildRanged);
+            if (c == UnitClips.RUNNING) scenes.Register(STRUCK_DOWN, BuildStruckDown);
             for (int page = 1; page <= 3; page++)
             {
                 int p = page;
                 scenes.Register(SCENE + ":" + c + ":" + p, w => Build(w, c, p));
             }
         }
+    }
+
+    private static void BuildStruckDown(World world)
+    {
+        Build(world, UnitClips.RUNNING, 0);
+        new GameObject(world, "Strike").AddComponent<GalleryStrike>();
     }
 
     /// <summary>The ranged units in a row across a road, shooting at a post where the bike would be.</summary>
