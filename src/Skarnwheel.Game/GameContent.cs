@@ -7,6 +7,9 @@ public sealed class GameStartOptions
 {
     /// <summary>A pilot plays through the same input layer a player uses.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Pickups handed to the bike at the start of every run, by name.</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -19,6 +22,9 @@ public static class GameContent
         PickupsContent.Register(templates);
         BikesContent.Register(templates);
         BikeEffectsContent.Register(templates);
+        PowerupsContent.Register(templates);
+        ExplosionsContent.Register(templates);
+        CosmeticsContent.Register(templates);
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
@@ -39,5 +45,6 @@ public static class GameContent
     public static void Start(World world, GameStartOptions options)
     {
         if (options.Autoplay) AutoPilot.Install(world);
+        if (options.Grants.Count > 0) PickupGrants.Install(world, options.Grants);
     }
 }

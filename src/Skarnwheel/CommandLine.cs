@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using System.CommandLine.Parsing;
+using Skarnwheel.Game;
 
 namespace Skarnwheel;
 
@@ -45,6 +46,12 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var grant = new Option<string[]>("--grant")
+        {
+            Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
+            HelpName = "NAMES",
+            CustomParser = Grants,
+        };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
@@ -52,7 +59,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, grant,
         };
         root.Validators.Add(result =>
         {
@@ -73,6 +80,7 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
         }));
 
         ParseResult result = root.Parse(args);
@@ -102,6 +110,21 @@ internal static class CommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>Pickup names separated by commas, each a weapon or powerup that has a pickup.</summary>
+    private static string[] Grants(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] names = token.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) result.AddError("--grant needs at least one pickup name");
+        foreach (string name in names)
+        {
+            if (PickupGrants.PathOf(name) is not null) continue;
+            result.AddError($"--grant: no pickup named '{name}' (known: {string.Join(", ", PickupGrants.Names)})");
+            break;
+        }
+        return names;
     }
 
     private static void NotEmpty(Option<string?> option) =>

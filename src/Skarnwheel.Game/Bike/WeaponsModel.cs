@@ -73,6 +73,14 @@ public static class WeaponsModel
     internal static float RangeOf(WeaponTypes weapon) =>
         WeaponsMaxRangeDict is { } table && table.TryGetValue(weapon, out float r) ? r : 0f;
 
+    /// <summary>The arm pose of a weapon straight from the catalogue, built or not: for content laid out before any display wakes.</summary>
+    internal static ArmTypes CatalogueArms(WeaponTypes weapon)
+    {
+        foreach (Entry e in s_catalogue)
+            if (e.Weapon == weapon) return e.Arms;
+        return ArmTypes.NoWeapon;
+    }
+
     /// <summary>Back to the launch state: no tables.</summary>
     internal static void ResetStatics()
     {

@@ -15,5 +15,9 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        EnergyShield.ResetStatics();
+        BikeLazer.ResetStatics();
+        RotatingLazer.ResetStatics();
+        MissilesPowerupVisuals.ResetStatics();
     }
 }

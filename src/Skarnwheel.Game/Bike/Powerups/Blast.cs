@@ -1,0 +1,40 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// What the bike's projectiles share: the blast notice to the units near a burst, and what counts
+/// as hitting something.
+/// </summary>
+public static class Blast
+{
+    /// <summary>Units closer than this hear of a blast.</summary>
+    public const float NoticeRadius = 14f;
+    /// <summary>The damage a blast tells them of; the notice leaves them unchanged.</summary>
+    public const float NoticeDamage = 4.1f;
+
+    /// <summary>Tells every unit of the list that still exists and lies within the radius of the blast.</summary>
+    public static void Notify(List<GameObject> targets, Vector3 at)
+    {
+        // A unit's handler may add or remove targets; go over the list as it was.
+        foreach (GameObject target in targets.ToArray())
+        {
+            if (target is null || target.IsDestroying) continue;
+            if (Vector3.Distance(target.Transform.Position, at) >= NoticeRadius) continue;
+            target.GetComponent<Character>()?.GrenadeDamage(NoticeDamage);
+        }
+    }
+
+    /// <summary>
+    /// A projectile bursts on anything solid and on obstacles and units, but flies through the bike
+    /// that launched it, other projectiles, pickups and the ground (its height rule covers that).
+    /// </summary>
+    public static bool Hits(Collider other)
+    {
+        GameObject go = other.GameObject;
+        if (go.CompareTag(PhysicsWorld.GroundTag)) return false;
+        if (other.Transform.Root.GameObject.CompareTag(Tags.player)) return false;
+        return !other.IsTrigger || go.CompareTag(TrackTemplates.OBSTACLE_TAG) || go.CompareTag(PilotView.ENEMY_TAG);
+    }
+}

@@ -1,0 +1,37 @@
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// Shows the shield's strength on the bubble: a bright steady blue when fresh, dimmer, redder and
+/// flickering as hits wear it down.
+/// </summary>
+public sealed class ShieldGlow : Behaviour
+{
+    public MeshRenderer? _bubble;
+    public Color _strong = new(0.35f, 0.85f, 1f, 0.34f);
+    public Color _weak = new(1f, 0.3f, 0.25f, 0.16f);
+    /// <summary>Pulses per second of the bubble's shimmer.</summary>
+    public float _pulseHz = 1.5f;
+
+    private Material? _material;
+
+    protected override void Awake()
+    {
+        // Its own copy: the tint is this shield's alone.
+        _material = _bubble?.Material;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (_material is null) return;
+        float strength = Mathx.Clamp01(GameModel.EnergyShieldHealth);
+        float t = Time.TimeSinceLevelLoad;
+        float pulse = 0.85f + 0.15f * MathF.Sin(t * _pulseHz * MathF.Tau);
+        // A worn shield stutters: the weaker, the deeper and faster the flicker.
+        float flicker = 1f - (1f - strength) * 0.5f * (0.5f + 0.5f * MathF.Sin(t * 23f));
+        Color c = Color.Lerp(_weak, _strong, strength);
+        _material.Color = c.WithAlpha(c.A * pulse * flicker);
+        _material.Emission = new Color(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f);
+    }
+}

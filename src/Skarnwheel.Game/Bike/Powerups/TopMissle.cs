@@ -1,0 +1,69 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// One missile of a volley. It picks an aim point of its volley and flies at a point well beyond
+/// it, trailing smoke, until it hits something, its flight time is up or it drops below the road.
+/// </summary>
+public sealed class TopMissle : Behaviour
+{
+    public const string MISSILE_PATH = "Game/Missiles/Missile";
+    public const string EXPLOSION = "Game/ExplosionGrenadeSmall";
+    public const int ModelCount = 6;
+    public const float ModelScale = 0.5f;
+
+    /// <summary>Aim points, at least one.</summary>
+    public Transform?[] _targets = Array.Empty<Transform?>();
+    public GameObject? missile;
+    public Vector3 targetPos;
+    /// <summary>Units per second; drawn again at launch.</summary>
+    public float _speed = 60f;
+    public float _timerMax = 1f;
+    public float _timer;
+
+    protected override void Awake()
+    {
+        Transform? aim = _targets.Length > 0 ? _targets[Random.Range(0, _targets.Length)] : null;
+        targetPos = aim?.Position ?? Transform.Position;
+        targetPos.X += Random.Range(-5, 5);
+        targetPos.Z += Random.Range(10, 25);
+        int model = Random.Range(1, ModelCount + 1);
+        _speed = Random.Range(4, 7);
+        missile = GameFactory.CreateGameObject(MISSILE_PATH + model, Transform.Position);
+        if (missile is null) return;
+        missile.Transform.SetParent(Transform);
+        missile.Transform.LocalScale = new Vector3(ModelScale);
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        Transform.Position = Vectors.MoveTowards(Transform.Position, targetPos, _speed * dt);
+        missile?.Transform.LookAt(targetPos);
+        _timer += dt;
+        if (_timer > _timerMax || Transform.Position.Y < 0f) Explode();
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (Blast.Hits(other)) Explode();
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (Blast.Hits(collision.Collider)) Explode();
+    }
+
+    /// <summary>Bursts now: a small blast ahead of the missile, the notice to the units near it, and it is gone.</summary>
+    public void Explode()
+    {
+        if (GameObject.IsDestroying) return;
+        Vector3 at = Transform.Position;
+        GameFactory.CreateGameObject(EXPLOSION, at + LazerBall.BlastOffset);
+        Blast.Notify(GameModel.PlayerTargets, at);
+        SmokeTrail.LeaveAll(GameObject);
+        Destroy(GameObject);
+    }
+}
