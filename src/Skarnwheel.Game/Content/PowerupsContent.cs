@@ -335,12 +335,12 @@ internal static class PowerupsContent
             SphereCollider trigger = holder.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.15f;
-            holder.AddComponent<SmokeTrail>()._particles = MissileSmoke(world, holder);
+            MissileSmoke(world, holder);
         }
         return go;
     }
 
-    private static ParticleSystem MissileSmoke(World world, GameObject holder)
+    private static void MissileSmoke(World world, GameObject holder)
     {
         var trail = new GameObject(world, "Smoke");
         trail.Transform.SetParent(holder.Transform, false);
@@ -358,7 +358,7 @@ internal static class PowerupsContent
         smoke.Shape = ParticleShape.Sphere;
         smoke.ShapeRadius = 0.03f;
         smoke.SimulationSpace = ParticleSimulationSpace.World;
-        return smoke;
+        trail.AddComponent<SmokeTrail>()._particles = smoke;
     }
 
     // ------------------------------------------------------------------ grenade

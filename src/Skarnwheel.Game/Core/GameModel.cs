@@ -314,7 +314,11 @@ public static class GameModel
         if (HasEnergyShield)
         {
             EnergyShieldHealth -= 0.1f * amount;
-            if (EnergyShieldHealth < 0f) HasEnergyShield = false;
+            if (EnergyShieldHealth < 0f)
+            {
+                HasEnergyShield = false;
+                EnergyShield.Instance?.UpdateVisuals();
+            }
         }
 
         float f = 1f - 0.4f * HealthStatsFactor;

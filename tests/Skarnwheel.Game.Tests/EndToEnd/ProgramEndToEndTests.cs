@@ -61,6 +61,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("--screenshot s.png", "--screenshot", "--headless")]
     [InlineData("--data-dir /proc/forbidden", "--data-dir", "/proc/forbidden")]
     [InlineData("--frames 1 --frames 2", "--frames", "")]
+    [InlineData("--grant Shotgun,Bazooka", "--grant", "Bazooka")]
     public void A_bad_option_is_named_on_one_line_with_exit_code_2(string args, string named, string alsoNamed)
     {
         // Headless, so a faulty check would run the game rather than open a window; the run limit still ends it.
@@ -87,7 +88,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         foreach (string option in new[]
                  {
                      "--data-dir", "--headless", "--frames", "--seed", "--scene", "--screenshot", "--editor", "--verbose",
-                     "--fullscreen", "--width", "--height", "--version", "--help",
+                     "--fullscreen", "--width", "--height", "--grant", "--version", "--help",
                  })
             Assert.Contains(option, help.Output);
     }

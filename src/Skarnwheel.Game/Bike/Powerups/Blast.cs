@@ -14,16 +14,20 @@ public static class Blast
     /// <summary>The damage a blast tells them of; the notice leaves them unchanged.</summary>
     public const float NoticeDamage = 4.1f;
 
-    /// <summary>Tells every unit of the list that still exists and lies within the radius of the blast.</summary>
-    public static void Notify(List<GameObject> targets, Vector3 at)
+    /// <summary>Tells every unit of the list that still exists and lies within the radius of the blast; returns how many heard it.</summary>
+    public static int Notify(List<GameObject> targets, Vector3 at)
     {
+        int told = 0;
         // A unit's handler may add or remove targets; go over the list as it was.
         foreach (GameObject target in targets.ToArray())
         {
             if (target is null || target.IsDestroying) continue;
             if (Vector3.Distance(target.Transform.Position, at) >= NoticeRadius) continue;
-            target.GetComponent<Character>()?.GrenadeDamage(NoticeDamage);
+            if (target.GetComponent<Character>() is not { } unit) continue;
+            unit.GrenadeDamage(NoticeDamage);
+            told++;
         }
+        return told;
     }
 
     /// <summary>
