@@ -3,17 +3,20 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>How the program starts the game.</summary>
-public sealed class GameStartOptions
+internal sealed class GameStartOptions
 {
     /// <summary>A pilot plays through the same input layer a player uses.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
+    public string? BuildSettingsFolder { get; init; }
 
     /// <summary>Pickups handed to the bike at the start of every run, by name.</summary>
     public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
-public static class GameContent
+internal static class GameContent
 {
     /// <summary>Registers every template and scene of the game.</summary>
     public static void Register(TemplateLibrary templates, SceneLibrary scenes)
@@ -31,12 +34,13 @@ public static class GameContent
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
+        PrivacyScreens.Register(scenes);
     }
 
     /// <summary>The scene the game opens on: the consent screen once it exists, else the main menu.</summary>
     public static string? FirstScene(SceneLibrary scenes)
     {
-        foreach (string name in new[] { "Privacy", MainMenuStub.SCENE, Menu.LOADING_SCENE })
+        foreach (string name in new[] { SceneNames.PRIVACY, SceneNames.MAIN_MENU, SceneNames.LOADING })
             if (scenes.Contains(name)) return name;
         return null;
     }
@@ -44,7 +48,12 @@ public static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
-        if (options.Autoplay) AutoPilot.Install(world);
+        BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        if (options.Autoplay)
+        {
+            AutoPilot.Install(world);
+            ConsentPilot.Install(world);
+        }
         if (options.Grants.Count > 0) PickupGrants.Install(world, options.Grants);
     }
 }

@@ -61,6 +61,8 @@ internal static class Launcher
             world.Devices.Clock = new SystemClock();
             world.Devices.Reachability = new DesktopReachability();
             world.Devices.Alerts = new UiAlerts(world);
+            // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
+            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), HouseAdverts.All);
 
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");

@@ -8,22 +8,22 @@ namespace Skarnwheel.Game;
 /// spikes of the three slots in their own stages, and a broken spike thrown off when a slot has
 /// lost its spikes since the last refresh.
 /// </summary>
-public sealed class BikeDamage : Behaviour
+internal sealed class BikeDamage : Behaviour
 {
     public const float Damaged1Below = 0.3f;
     public const float Damaged2Below = 0.15f;
     public const string BROKEN_SPIKES_PATH = "DestroyedParts/BikeSpikes";
 
-    public Material? _normal;
-    public Material? _damaged1;
-    public Material? _damaged2;
+    internal Material? _normal;
+    internal Material? _damaged1;
+    internal Material? _damaged2;
     public static BikeDamage? Instance;
-    public MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
+    internal MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
     /// <summary>The spike models, one per slot.</summary>
-    public MeshRenderer?[] _renderersSideSpikes = Array.Empty<MeshRenderer?>();
+    internal MeshRenderer?[] _renderersSideSpikes = Array.Empty<MeshRenderer?>();
     /// <summary>The spike objects that take part in the physics, one per slot; shown and hidden whole.</summary>
-    public MeshRenderer?[] _rigidbodySideSpikes = Array.Empty<MeshRenderer?>();
-    public Transform? _bikeRoot;
+    internal MeshRenderer?[] _rigidbodySideSpikes = Array.Empty<MeshRenderer?>();
+    internal Transform? _bikeRoot;
     private readonly bool[] _currentlyActive = new bool[GameModel.SideSpikeSlotCount];
 
     internal static void ResetStatics() => Instance = null;

@@ -3,15 +3,15 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Puts the selected bike's model and engine sound in place, and the headlights on the night road.</summary>
-public sealed class LoadGameBike : Behaviour
+internal sealed class LoadGameBike : Behaviour
 {
     public const string BIKES_PATH = "Bikes/BikeGame";
     public const string MOTO_SOUNDS_PATH = "MotoSounds/MotoSound";
     /// <summary>The track whose run has the headlights on.</summary>
     public const int NightLevel = 2;
 
-    public AudioSource? _motoEngineAudio;
-    public GameObject? _lights;
+    internal AudioSource? _motoEngineAudio;
+    internal GameObject? _lights;
 
     protected override void Awake()
     {

@@ -6,10 +6,10 @@ namespace Skarnwheel.Game;
 /// Keeps the gun arm painted like the arm it stands in for, so it turns bloody with the rider's
 /// damage view although that view only knows the arm on the handlebar.
 /// </summary>
-public sealed class MatchMaterial : Behaviour
+internal sealed class MatchMaterial : Behaviour
 {
-    public MeshRenderer? _source;
-    public MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
+    internal MeshRenderer? _source;
+    internal MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
 
     protected override void LateUpdate()
     {

@@ -8,14 +8,15 @@ namespace Skarnwheel.Game;
 /// flickering. The wobble is worked out from the time, so it draws nothing from the game's
 /// random numbers.
 /// </summary>
-public sealed class MuzzleFlicker : Behaviour
+internal sealed class MuzzleFlicker : Behaviour
 {
-    public Light? _light;
-    public float _lightIntensity = 2f;
-    public float _minScale = 0.7f;
-    public float _maxScale = 1.25f;
+    [OptionalReference("a jet or a glow may flicker without a light of its own")]
+    internal Light? _light;
+    internal float _lightIntensity = 2f;
+    internal float _minScale = 0.7f;
+    internal float _maxScale = 1.25f;
     /// <summary>Turn the roll too (a flash); a jet only breathes.</summary>
-    public bool _roll = true;
+    internal bool _roll = true;
 
     private Vector3 _baseScale = Vector3.One;
     private int _frame;

@@ -7,10 +7,11 @@ namespace Skarnwheel.Game;
 /// object that carries it. It sits apart from the objects it switches, so it wakes even while they
 /// are hidden.
 /// </summary>
-public sealed class ObjectGroup : Behaviour
+internal sealed class ObjectGroup : Behaviour
 {
-    public GameObject?[] _objects = Array.Empty<GameObject?>();
-    public bool _onByDefault;
+    [OptionalReference("a group may show nothing, as the rider's empty hand does")]
+    internal GameObject?[] _objects = Array.Empty<GameObject?>();
+    internal bool _onByDefault;
     private bool _isActive;
 
     public bool IsGroupEnabled => _isActive;

@@ -4,13 +4,13 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Shows the groups of one name out of several: the rider's gun models, or his arm poses.</summary>
-public sealed class ObjectGroupController : Behaviour
+internal sealed class ObjectGroupController : Behaviour
 {
-    public ObjectGroup?[] _objects = Array.Empty<ObjectGroup?>();
+    internal ObjectGroup?[] _objects = Array.Empty<ObjectGroup?>();
     /// <summary>Not read.</summary>
-    public Vector2 _screenPos;
-    public bool _enableOnlyOne = true;
-    public bool _debug;
+    internal Vector2 _screenPos;
+    internal bool _enableOnlyOne = true;
+    internal bool _debug;
 
     /// <summary>Switches on every group whose object has exactly this name; with only one allowed, all others go off.</summary>
     public void SetObjectActive(string name)

@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// real pickups on it, so a weapon or powerup can be tried at once. The program's --grant option
 /// installs it.
 /// </summary>
-public sealed class PickupGrants
+internal sealed class PickupGrants
 {
     private readonly string[] _paths;
     private Pony? _granted;

@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// views. One per game scene, reachable through <see cref="Instance"/>. Steering is the run
 /// controller's; the bike only adds forces.
 /// </summary>
-public sealed class Pony : Behaviour
+internal sealed class Pony : Behaviour
 {
     public const string SHOOT = "Shoot";
 
@@ -30,19 +30,19 @@ public sealed class Pony : Behaviour
     public const int LastRay = 4;
 
     // Scene references, set by the scene builder.
-    public GameController? _gameController;
-    public GameUIView? _gameView;
-    /// <summary>Not read by the bike.</summary>
-    public Template? _musicPrefab;
-    public Rigidbody? _rigidBody;
+    internal GameController? _gameController;
+    internal GameUIView? _gameView;
+    [OptionalReference("not read by the bike")]
+    internal Template? _musicPrefab;
+    internal Rigidbody? _rigidBody;
     private bool _shooting;
     /// <summary>The rider's weapon display, found among the bike's children at late start.</summary>
     private StickmanWeaponsView? _weaponsView;
-    public StickmanSounds? _sounds;
+    internal StickmanSounds? _sounds;
     private float _lastImpactTime;
-    public GameObject? _darkSmoke;
+    internal GameObject? _darkSmoke;
     public static Pony? Instance;
-    public Transform? _grenadePos;
+    internal Transform? _grenadePos;
     private float _healthCached = 1f;
 
     internal static void ResetStatics() => Instance = null;
@@ -151,7 +151,7 @@ public sealed class Pony : Behaviour
             Vector3 body = BodyPosition();
             var origin = new Vector3(body.X + 0.1f * k, body.Y + 0.1f * k, z);
             if (!CastGunRay(origin, forward, range, out GameObject? hitObject)) continue;
-            if (hitObject.CompareTag("Obstacle") || hitObject.CompareTag("Enemy")) found = hitObject.GetComponent<RoadDamageItem>();
+            if (hitObject.CompareTag(Tags.obstacle) || hitObject.CompareTag(Tags.enemy)) found = hitObject.GetComponent<RoadDamageItem>();
         }
         if (found is not null && !found.Enabled) return null;
         return found;
@@ -208,35 +208,35 @@ public sealed class Pony : Behaviour
         // over it) pays nothing more; a hit still counts whatever becomes of what was hit.
         bool taken = touched.IsDestroying;
 
-        bool obstacle = touched.CompareTag("Obstacle");
-        if (obstacle || touched.CompareTag("Enemy"))
+        bool obstacle = touched.CompareTag(Tags.obstacle);
+        if (obstacle || touched.CompareTag(Tags.enemy))
         {
             GameModel.DecreaseHealth(Random.Value * (obstacle ? 4f : 2f));
             _healthCached = GameModel.CombinedHealth();
             // The boost's extra hit counts only from the next contact on.
             if (GameModel.BoostActive) GameModel.DecreaseHealth(Random.Value * 4f);
-            GameFactory.CreateGameObject("ImpactFx", touched.Transform.Position);
+            GameFactory.CreateGameObject(GameFactory.IMPACT_FX, touched.Transform.Position);
             HealthIndicator.Instance?.UpdateHealthIndicator();
             GameFactory.CreateRandomCrashSound(Transform.Position);
             if (_healthCached < CrashHealth) Crash();
         }
-        if (touched.CompareTag("Coin") && !taken)
+        if (touched.CompareTag(Tags.coin) && !taken)
         {
             int amount = Random.Range(10, 50);
             GameModel.CollectedCoins += amount;
             StoreRegistry.Coins += amount;
             View?.OnAddCoins(amount);
             Vector3 at = touched.Transform.Position;
-            GameFactory.CreateGameObject("CashParticles", at);
-            GameFactory.CreateGameObject("CoinSound", at);
+            GameFactory.CreateGameObject(GameFactory.CASH_PARTICLES, at);
+            GameFactory.CreateGameObject(GameFactory.COIN_SOUND, at);
             Destroy(touched);
         }
-        if (touched.CompareTag("Fuel") && !taken)
+        if (touched.CompareTag(Tags.fuel) && !taken)
         {
             GameModel.Fuel = 1f;
             Vector3 at = touched.Transform.Position;
-            GameFactory.CreateGameObject("FuelParticles", at);
-            GameFactory.CreateGameObject("FuelSound", at);
+            GameFactory.CreateGameObject(GameFactory.FUEL_PARTICLES, at);
+            GameFactory.CreateGameObject(GameFactory.FUEL_SOUND, at);
             Destroy(touched);
         }
     }
@@ -299,7 +299,7 @@ public sealed class Pony : Behaviour
     /// <summary>Launches one missile volley from the bike.</summary>
     public void ShootMissiles()
     {
-        GameObject? volley = GameFactory.CreateGameObject("Game/TopMissiles", Transform.Position);
+        GameObject? volley = GameFactory.CreateGameObject(GameFactory.TOP_MISSILES, Transform.Position);
         if (volley is null) return;
         volley.Transform.LocalScale = new Vector3(0.1f);
         volley.Transform.EulerAngles = Vector3.Zero;
@@ -309,7 +309,7 @@ public sealed class Pony : Behaviour
     public void OnButtonGrenade()
     {
         Vector3 from = (_grenadePos ?? Transform).Position;
-        GameObject? grenade = GameFactory.CreateGameObject("Game/Grenade", from);
+        GameObject? grenade = GameFactory.CreateGameObject(GameFactory.GRENADE, from);
         if (grenade is not null)
         {
             grenade.Transform.Rotation = Transform.Rotation;

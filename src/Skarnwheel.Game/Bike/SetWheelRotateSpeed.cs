@@ -3,11 +3,11 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Ties the wheel's spin to the forward speed.</summary>
-public sealed class SetWheelRotateSpeed : Behaviour
+internal sealed class SetWheelRotateSpeed : Behaviour
 {
-    public SimpleRotate? _simpleRotate;
+    internal SimpleRotate? _simpleRotate;
     /// <summary>Degrees per second at a speed factor of 1.</summary>
-    public float _speed = 800f;
+    internal float _speed = 800f;
 
     protected override void Update()
     {

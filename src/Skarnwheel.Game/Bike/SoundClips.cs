@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// names a maker; the clip is made on first load and then shared. Content registers its makers
 /// with the templates; registering a path again replaces its maker.
 /// </summary>
-public static class SoundClips
+internal static class SoundClips
 {
     private static readonly Dictionary<string, Lazy<AudioClip>> s_clips = new(StringComparer.Ordinal);
 

@@ -6,16 +6,17 @@ namespace Skarnwheel.Game;
 /// The rider's damage view: each body part is black while its health part is 0.5 or more, bloody
 /// below. Refreshed only when asked (the bike's <see cref="Pony.UpdateDamageView"/>).
 /// </summary>
-public sealed class StickmanDamageParts : Behaviour
+internal sealed class StickmanDamageParts : Behaviour
 {
     public const float BloodyBelow = 0.5f;
 
-    public Material? _blackMaterial;
-    public Material? _bloodyMaterial;
+    internal Material? _blackMaterial;
+    internal Material? _bloodyMaterial;
     /// <summary>Entry i shows health part i (the rider's are 0 to 6).</summary>
-    public MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
-    /// <summary>The mirror-image twin of each part; entries may be empty.</summary>
-    public MeshRenderer?[] _renderersMirrored = Array.Empty<MeshRenderer?>();
+    internal MeshRenderer?[] _renderers = Array.Empty<MeshRenderer?>();
+    /// <summary>The mirror-image twin of each part.</summary>
+    [OptionalReference("parts on the body's middle have no twin")]
+    internal MeshRenderer?[] _renderersMirrored = Array.Empty<MeshRenderer?>();
     public static StickmanDamageParts? Instance;
 
     internal static void ResetStatics() => Instance = null;

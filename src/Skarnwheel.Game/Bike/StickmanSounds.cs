@@ -6,15 +6,15 @@ namespace Skarnwheel.Game;
 /// The rider's one-shot sounds: the bang of a single-shot weapon, created where this object is, and
 /// a pain cry. Continuous weapons carry their sound in their firing effect instead.
 /// </summary>
-public sealed class StickmanSounds : Behaviour
+internal sealed class StickmanSounds : Behaviour
 {
     public const string SOUNDS_PATH = "Sounds/";
     public const string PISTOL = "Pistol";
     public const string SHOTGUN = "Shotgun";
 
-    public AudioSource? _getDamageAudioSource;
+    internal AudioSource? _getDamageAudioSource;
     /// <summary>At least one.</summary>
-    public AudioClip?[] _getDamageClips = Array.Empty<AudioClip?>();
+    internal AudioClip?[] _getDamageClips = Array.Empty<AudioClip?>();
 
     /// <summary>The shot of a single-shot weapon; nothing for the others.</summary>
     public void PlaySound(WeaponTypes weapon)

@@ -8,24 +8,24 @@ namespace Skarnwheel.Game;
 /// shooting motion and the weapon's firing show. The player's rider follows the weapon pickups and
 /// starts every game scene unarmed. It only shows and sounds; damage and timing are the bike's.
 /// </summary>
-public sealed class StickmanWeaponsView : Behaviour
+internal sealed class StickmanWeaponsView : Behaviour
 {
     public const string ARMS = "Arms";
     public const string SHOOT_SINGLE = "ShootSingle";
     public const string SHOOT_LOOP = "ShootLoop";
 
     /// <summary>Arm poses, one group per arm type, named "Arms" + the type.</summary>
-    public ObjectGroupController? _armsGroup;
+    internal ObjectGroupController? _armsGroup;
     /// <summary>Gun models, one group per weapon, named like the weapon.</summary>
-    public ObjectGroupController? _weaponsGroup;
+    internal ObjectGroupController? _weaponsGroup;
     /// <summary>Not read.</summary>
-    public Vector2 _screenPos;
-    public WeaponFiring?[] _weaponsFiringEffects = Array.Empty<WeaponFiring?>();
+    internal Vector2 _screenPos;
+    internal WeaponFiring?[] _weaponsFiringEffects = Array.Empty<WeaponFiring?>();
     private WeaponFiring? _activeFiringEffect;
-    public bool _isPlayer;
-    public GameObject? _armWithGun;
-    public GameObject? _armNoGun;
-    public ClipPlayer? _armWithGunAnimation;
+    internal bool _isPlayer;
+    internal GameObject? _armWithGun;
+    internal GameObject? _armNoGun;
+    internal ClipPlayer? _armWithGunAnimation;
 
     // The last start or stop asked for while the game was paused, shown once time runs again.
     private (bool IsFiring, WeaponTypes Weapon)? _heldRequest;
@@ -84,8 +84,11 @@ public sealed class StickmanWeaponsView : Behaviour
         if (!isFiring)
         {
             // Back to the rest pose, as a stopped clip is rewound.
-            _armWithGunAnimation?.Stop();
-            _armWithGunAnimation?.Rewind();
+            if (_armWithGunAnimation is not null)
+            {
+                _armWithGunAnimation.Stop();
+                _armWithGunAnimation.ClipTime = 0f;
+            }
             return;
         }
 

@@ -7,17 +7,19 @@ namespace Skarnwheel.Game;
 /// looping sound that fades out when firing stops. The loop is never stopped: it goes on silently
 /// and the next burst turns it up again where it is, so a rattle never restarts with a click.
 /// </summary>
-public sealed class WeaponFiring : Behaviour
+internal sealed class WeaponFiring : Behaviour
 {
     /// <summary>Volume lost per second while the loop fades out.</summary>
     public const float FadePerSecond = 2f;
 
-    public ParticleSystem? _shells;
-    public GameObject? _firingEffect;
+    [OptionalReference("a revolver and the jets throw out no shells")]
+    internal ParticleSystem? _shells;
+    internal GameObject? _firingEffect;
     /// <summary>The looping sound; the one on this object when not set.</summary>
-    public AudioSource? _audio;
+    [OptionalReference("single-shot weapons bang through the rider's sounds instead")]
+    internal AudioSource? _audio;
     public WeaponTypes WeaponType;
-    public float _audioVolume = 0.5f;
+    internal float _audioVolume = 0.5f;
     private Action? _soundAction;
     private bool _heldForPause;
 

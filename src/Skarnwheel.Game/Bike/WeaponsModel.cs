@@ -4,7 +4,7 @@ namespace Skarnwheel.Game;
 /// The rider's weapon catalogue: pose, category, ammunition, damage, impacts and range of every
 /// weapon. The tables are built once by <see cref="Init"/> and then live for the whole process.
 /// </summary>
-public static class WeaponsModel
+internal static class WeaponsModel
 {
     public static Dictionary<WeaponTypes, ArmTypes>? WeaponArmsDict;
     public static Dictionary<WeaponTypes, WeaponCategory>? WeaponsCategoriesDict;

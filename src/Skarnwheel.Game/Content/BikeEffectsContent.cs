@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skarnwheel.Platform;
+using static Skarnwheel.Game.GameFactory;
 
 namespace Skarnwheel.Game;
 
@@ -8,17 +9,8 @@ namespace Skarnwheel.Game;
 /// ("CrashSound0" to 3), coin and fuel sounds and particles, hit sparks, bullet impacts on cars,
 /// the crashed car's explosion and the damage smoke.
 /// </summary>
-public static class BikeEffectsContent
+internal static class BikeEffectsContent
 {
-    public const string IMPACT_FX = "ImpactFx";
-    public const string CASH_PARTICLES = "CashParticles";
-    public const string COIN_SOUND = "CoinSound";
-    public const string FUEL_PARTICLES = "FuelParticles";
-    public const string FUEL_SOUND = "FuelSound";
-    public const string CRASH_SOUND = "CrashSound";
-    public const string BULLET_IMPACT_CAR = "Game/BulletImpactCar";
-    public const string GRENADE = "Game/Grenade";
-    public const string TOP_MISSILES = "Game/TopMissiles";
     public const int CrashSoundCount = 4;
 
     /// <summary>One engine's voice: a loop of whole cycles so it repeats without a seam.</summary>
@@ -37,7 +29,7 @@ public static class BikeEffectsContent
     private static readonly Lazy<AudioClip>[] s_engines = Enumerable.Range(0, BikesContent.BikeCount)
         .Select(i => new Lazy<AudioClip>(() => EngineHum("MotoSound" + i, EngineVoices[i]))).ToArray();
     private static readonly Lazy<AudioClip>[] s_crashes = Enumerable.Range(0, CrashSoundCount)
-        .Select(i => new Lazy<AudioClip>(() => Crash("CrashSound" + i, i))).ToArray();
+        .Select(i => new Lazy<AudioClip>(() => Crash(CRASH_SOUND + i, i))).ToArray();
     private static readonly Lazy<AudioClip> s_coin = new(CoinChime);
     private static readonly Lazy<AudioClip> s_fuel = new(FuelGlug);
 
@@ -55,7 +47,7 @@ public static class BikeEffectsContent
         {
             Lazy<AudioClip> clip = s_crashes[i];
             SoundClips.Register(CRASH_SOUND + i, clip);
-            templates.Register(CRASH_SOUND + i, w => SoundObject(w, "CrashSound", clip.Value, loop: false, volume: 0.8f));
+            templates.Register(CRASH_SOUND + i, w => SoundObject(w, CRASH_SOUND, clip.Value, loop: false, volume: 0.8f));
         }
         SoundClips.Register(COIN_SOUND, s_coin);
         SoundClips.Register(FUEL_SOUND, s_fuel);
@@ -65,7 +57,7 @@ public static class BikeEffectsContent
         templates.Register(IMPACT_FX, BuildImpactFx);
         templates.Register(CASH_PARTICLES, BuildCashParticles);
         templates.Register(FUEL_PARTICLES, BuildFuelParticles);
-        templates.Register(GameFactory.COLLISION_EXPLOSION, BuildCollisionExplosion);
+        templates.Register(COLLISION_EXPLOSION, BuildCollisionExplosion);
         templates.Register(BULLET_IMPACT_CAR, BuildBulletImpactCar);
     }
 

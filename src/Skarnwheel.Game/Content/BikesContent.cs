@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// a black stick-figure rider, its damage views and three spike slots; the broken spikes a slot
 /// throws off ("DestroyedParts/BikeSpikes0" to 2); and the player's bike object of a run scene.
 /// </summary>
-public static class BikesContent
+internal static class BikesContent
 {
     public const int BikeCount = 6;
     public const string RiderName = "Rider";
@@ -108,7 +108,7 @@ public static class BikesContent
 
     private static Pony BuildPlayerBikeTree(World world, Vector3 position, GameController? controller, GameUIView? view)
     {
-        var root = new GameObject(world, "Pony") { Tag = "Player" };
+        var root = new GameObject(world, "Pony") { Tag = Tags.player };
         root.Transform.Position = position;
 
         // Held in place until a crash releases it; the run controller's steering moves the transform.
@@ -128,7 +128,7 @@ public static class BikesContent
         hull.Center = new Vector3(0f, 0.5f, 0f);
         hull.Size = new Vector3(0.4f, 0.8f, 1.4f);
 
-        var container = new GameObject(world, "MotoContainer");
+        var container = new GameObject(world, RunScene.CONTAINER);
         container.Transform.SetParent(root.Transform, false);
 
         AudioSource engine = container.AddComponent<AudioSource>();
@@ -419,7 +419,7 @@ public static class BikesContent
         {
             // The slot object takes part in the physics ("Spikes" kill units that touch it); it has
             // its own kinematic body so its contacts are its own, not the bike's.
-            var slot = new GameObject(world, SpikeSlotNames[i]) { Tag = "Spikes" };
+            var slot = new GameObject(world, SpikeSlotNames[i]) { Tag = Tags.spikes };
             slot.Transform.SetParent(bike.Transform, false);
             slot.Transform.LocalPosition = slots[i].At;
             Rigidbody body = slot.AddComponent<Rigidbody>();

@@ -134,7 +134,7 @@ internal static class CosmeticsContent
 
     private static Mesh GlassesMesh(GlassesLook look) => Cached(look, () => GlassesParts(look));
 
-    private static IEnumerable<MeshPart> GlassesParts(GlassesLook look)
+    private static List<MeshPart> GlassesParts(GlassesLook look)
     {
         Color f = look.Frame, l = look.Lens;
         const float z = 0.14f;

@@ -5,7 +5,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>The HUD of a run scene as built: the view and the controls that the scene binds.</summary>
-public sealed class HudScene
+internal sealed class HudScene
 {
     internal HudScene(Canvas canvas, GameUIView view)
     {
@@ -34,7 +34,7 @@ public sealed class HudScene
 /// health figure, the boost pedal and the shoot, grenade and turbo buttons with the laser gauge),
 /// the notices, the pause and results panels, the map caption panel and the loading cover.
 /// </summary>
-public static class Hud
+internal static class Hud
 {
     public const string CANVAS = "GameUIView";
     public const float CoinTextSpeed = 900f;
@@ -103,13 +103,14 @@ public static class Hud
         view._collectedTextTarget = coin.Transform;
         view._textCollectedCoins = HudKit.Label(wallet, "Coins", "0", 34f, UiAnchor.TopRight, 16f, 6f, 190f, 40f, HudKit.Gold, bold: true);
         HudKit.Icon(wallet, "FuelIcon", HudKit.DropIcon, 30f, UiAnchor.TopLeft, 17f, 56f);
-        // The bar is laid out at its own scale (a full tank is 405.7 wide, 86.88 high) and shown smaller.
-        RectTransform gauge = Ui.Container(wallet, "FuelGauge").Anchor(UiAnchor.TopLeft, 56f, 58f, 431.7f, 86.88f);
+        // The bar is laid out at its own scale and shown smaller; a full tank is the width less the minimum.
+        const float barWidth = GameUIView.FuelBarWidth, barHeight = GameUIView.FuelBarHeight;
+        RectTransform gauge = Ui.Container(wallet, "FuelGauge").Anchor(UiAnchor.TopLeft, 56f, 58f, barWidth, barHeight);
         gauge.Pivot = Vector2.Zero;
         gauge.Transform.LocalScale = new Vector3(0.46f, 0.3f, 1f);
-        Image track = HudKit.Shape(gauge, "FuelTrack", new Color(0f, 0f, 0f, 0.45f), 0f, 0f, 431.7f, 86.88f, 30f, UiAnchor.Left);
-        track.RectTransform.Anchor(UiAnchor.Left, 0f, 0f, 431.7f, 86.88f);
-        Image fuel = HudKit.Shape(gauge, "Fuel", HudKit.FuelColor, 0f, 0f, 431.7f - 26f, GameUIView.FuelBarHeight, 26f, UiAnchor.Left);
+        Image track = HudKit.Shape(gauge, "FuelTrack", new Color(0f, 0f, 0f, 0.45f), 0f, 0f, barWidth, barHeight, 30f, UiAnchor.Left);
+        track.RectTransform.Anchor(UiAnchor.Left, 0f, 0f, barWidth, barHeight);
+        Image fuel = HudKit.Shape(gauge, "Fuel", HudKit.FuelColor, 0f, 0f, barWidth - GameUIView.FuelBarMinWidth, barHeight, 26f, UiAnchor.Left);
         fuel.Texture = s_fuelTexture.Value;
         view._fuelRect = fuel.RectTransform;
 

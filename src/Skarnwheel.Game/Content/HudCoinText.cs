@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// The flying coin text ("AddCoinsText"): the amount of a collected bundle beside a coin, flying
 /// from above the bike to the coin counter. The HUD shows it at half scale, so it is drawn large.
 /// </summary>
-public static class HudCoinText
+internal static class HudCoinText
 {
     public static void Register(TemplateLibrary templates) => templates.Register(GameUIView.ADD_COINS_TEXT, Build);
 

@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// Binds the HUD's on-screen controls to the run: held buttons set the controller's button flags
 /// while they are held (by the pointer or their key), the others call its handlers when clicked.
 /// </summary>
-public static class HudControls
+internal static class HudControls
 {
     public static void Bind(HudScene hud, GameController controller)
     {

@@ -8,9 +8,9 @@ namespace Skarnwheel.Game;
 /// The pause panel's line of where the run stands. Paused time keeps the panel's counters still,
 /// so this line, written when the panel opens, is what the player reads there.
 /// </summary>
-public sealed class HudPauseInfo : Behaviour
+internal sealed class HudPauseInfo : Behaviour
 {
-    public Text? _text;
+    internal Text? _text;
 
     protected override void OnEnable()
     {

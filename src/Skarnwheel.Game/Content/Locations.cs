@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// ground beside the road that scrolls with the ground, and a line of the land's own scenery
 /// along each side. Golden plains; heather highlands; a red desert; an ash wasteland.
 /// </summary>
-public static class Locations
+internal static class Locations
 {
     public const int Count = 4;
     public const float VergeWidth = 3.6f;

@@ -6,12 +6,12 @@ namespace Skarnwheel.Game;
 /// The sky of a location: tints the fog and every camera's background towards the location's sky,
 /// keeping the brightness of the scene's own land, so a night road stays dark under any sky.
 /// </summary>
-public sealed class LocationLook : Behaviour
+internal sealed class LocationLook : Behaviour
 {
     /// <summary>How far the location's sky replaces the scene's.</summary>
     public const float Weight = 0.65f;
 
-    public Color _sky = new(0.6f, 0.75f, 0.9f);
+    internal Color _sky = new(0.6f, 0.75f, 0.9f);
 
     /// <summary>The colour in force after set-up (fog and camera backgrounds).</summary>
     internal Color Applied { get; private set; }

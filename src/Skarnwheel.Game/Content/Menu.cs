@@ -6,10 +6,8 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>The screens around a run: the main menu (a title and Play) and the loading screen with its bar.</summary>
-public static class Menu
+internal static class Menu
 {
-    public const string LOADING_SCENE = "Game";
-
     private static readonly Lazy<Texture> s_backdrop = new(() =>
         Texture.Gradient(8, 128, new Color(0.09f, 0.13f, 0.27f), new Color(0.55f, 0.22f, 0.2f)));
 
@@ -18,8 +16,8 @@ public static class Menu
 
     public static void Register(SceneLibrary scenes)
     {
-        scenes.Register(MainMenuStub.SCENE, BuildMainMenu);
-        scenes.Register(LOADING_SCENE, BuildLoading);
+        scenes.Register(SceneNames.MAIN_MENU, BuildMainMenu);
+        scenes.Register(SceneNames.LOADING, BuildLoading);
     }
 
     private static void BuildMainMenu(World world)
@@ -49,6 +47,8 @@ public static class Menu
         HudKit.Headline(loading, "Text", "LOADING\u2026", 54f, UiAnchor.Center, 0f, 0f, 600f, 80f);
         loading.GameObject.SetActive(false);
         menu._loadingGUI = loading.GameObject;
+
+        PrivacyScreens.AddConsent(world, inMenu: true);
     }
 
     private static void BuildLoading(World world)

@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// by a looping source that survives scene loads (the menu and the run scenes look for it by name
 /// before making another).
 /// </summary>
-public static class Music
+internal static class Music
 {
     public const float BeatsPerMinute = 132f;
     public const float Volume = 0.32f;

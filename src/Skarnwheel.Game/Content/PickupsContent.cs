@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// gives, spinning over the road, with a trigger the bike drives through. Also the two road
 /// spawners "Track/WeaponSpawner" and "Track/PowerupSpawner", which ride the road like a coin group.
 /// </summary>
-public static class PickupsContent
+internal static class PickupsContent
 {
     public const string WEAPON_SPAWNER = "Track/WeaponSpawner";
     public const string POWERUP_SPAWNER = "Track/PowerupSpawner";

@@ -14,8 +14,8 @@ internal sealed record MissileLook(Color Body, Color Nose, Color Fins, Color Ban
 /// </summary>
 internal static class PowerupsContent
 {
-    public const string GRENADE = BikeEffectsContent.GRENADE;
-    public const string TOP_MISSILES = BikeEffectsContent.TOP_MISSILES;
+    public const string GRENADE = GameFactory.GRENADE;
+    public const string TOP_MISSILES = GameFactory.TOP_MISSILES;
     public const string ENERGY_SHIELD = "EnergyShield";
     public const string BUBBLE = "Bubble";
     public const string MISSILE_RACK = "MissileRack";

@@ -1,11 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel.Game;
 
 /// <summary>What a run scene's builder laid out, for tests and tools.</summary>
-public sealed class RunSceneParts
+internal sealed class RunSceneParts
 {
     internal RunSceneParts(GameController controller, HudScene hud, GameObject chaseCamera, GameObject map)
     {
@@ -22,14 +21,13 @@ public sealed class RunSceneParts
 }
 
 /// <summary>
-/// The run scenes "Game0" (snow and ice), "Game1" (countryside) and "Game2" (night): the road with
+/// The run scenes (snow and ice, countryside, night): the road with
 /// its three lanes and the steering limits, the bike with its lean container and trigger volume,
 /// the chase camera and the two other in-run views, the map root, the HUD and the run controller.
 /// </summary>
-public static class RunScene
+internal static class RunScene
 {
     public const int Count = 3;
-    public const string PREFIX = "Game";
     /// <summary>The bike's lean container, by name.</summary>
     public const string CONTAINER = "MotoContainer";
 
@@ -37,14 +35,12 @@ public static class RunScene
     public static readonly Vector3 ChasePosition = new(0f, 2.6f, -4.6f);
     public static readonly Vector3 ChaseLookAt = new(0f, 1f, 3f);
 
-    public static string SceneName(int index) => PREFIX + index.ToString(CultureInfo.InvariantCulture);
-
     public static void Register(SceneLibrary scenes)
     {
         for (int i = 0; i < Count; i++)
         {
             int index = i;
-            scenes.Register(SceneName(index), w => Build(w, index));
+            scenes.Register(SceneNames.Run(index), w => Build(w, index));
         }
     }
 

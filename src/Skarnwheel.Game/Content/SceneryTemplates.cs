@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// fences, hay bales and farmhouses; street lamps, lit buildings and bare trees. Every prop moves
 /// with the ground and is removed once it has passed the bike.
 /// </summary>
-public static class SceneryTemplates
+internal static class SceneryTemplates
 {
     private static readonly Color s_trunk = new(0.45f, 0.3f, 0.18f);
     private static readonly Color s_snow = new(0.94f, 0.97f, 1f);

@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>What <see cref="TrackContent.BuildTrack"/> laid out, for the scene that holds it.</summary>
-public sealed class TrackScene
+internal sealed class TrackScene
 {
     internal TrackScene(GameObject root, TrackLand land) => (Root, Land) = (root, land);
 
@@ -24,7 +24,7 @@ public sealed class TrackScene
 /// with their rows of three lanes, the generators of cars, coins, fuel cans and scenery, the
 /// land's light, fog and world bend. The run scenes "Game0" to "Game2" call it from their builders.
 /// </summary>
-public static class TrackContent
+internal static class TrackContent
 {
     public const int SceneCount = 3;
 

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The look of one run scene's land: sky and fog, light, road and ground colours.</summary>
-public sealed record TrackLand(
+internal sealed record TrackLand(
     string SceneName,
     Color SkyColor,
     Color FogColor,
@@ -21,11 +21,11 @@ public sealed record TrackLand(
 }
 
 /// <summary>The lands of the three run scenes, by scene index.</summary>
-public static class TrackLands
+internal static class TrackLands
 {
-    /// <summary>"Game0": snow and ice.</summary>
+    /// <summary>The first run scene: snow and ice.</summary>
     public static readonly TrackLand Snow = new(
-        "Game0",
+        SceneNames.RUN_0,
         SkyColor: new Color(0.74f, 0.84f, 0.95f),
         FogColor: new Color(0.8f, 0.87f, 0.96f),
         AmbientLight: new Color(0.55f, 0.6f, 0.7f),
@@ -36,9 +36,9 @@ public static class TrackLands
         GroundColor: new Color(0.93f, 0.96f, 1f),
         GroundSpeckleColor: new Color(0.8f, 0.87f, 0.97f));
 
-    /// <summary>"Game1": the countryside.</summary>
+    /// <summary>The second: the countryside.</summary>
     public static readonly TrackLand Countryside = new(
-        "Game1",
+        SceneNames.RUN_1,
         SkyColor: new Color(0.5f, 0.76f, 0.98f),
         FogColor: new Color(0.66f, 0.83f, 0.97f),
         AmbientLight: new Color(0.45f, 0.46f, 0.52f),
@@ -49,9 +49,9 @@ public static class TrackLands
         GroundColor: new Color(0.42f, 0.72f, 0.28f),
         GroundSpeckleColor: new Color(0.34f, 0.6f, 0.22f));
 
-    /// <summary>"Game2": the night road; the bike's own lights are on.</summary>
+    /// <summary>The third: the night road; the bike's own lights are on.</summary>
     public static readonly TrackLand Night = new(
-        "Game2",
+        SceneNames.RUN_2,
         SkyColor: new Color(0.03f, 0.04f, 0.1f),
         FogColor: new Color(0.04f, 0.05f, 0.12f),
         AmbientLight: new Color(0.22f, 0.23f, 0.34f),

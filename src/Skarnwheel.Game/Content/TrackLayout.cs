@@ -4,7 +4,7 @@ namespace Skarnwheel.Game;
 /// Where things sit on the road of a run scene. The bike stays near the origin facing +z; the
 /// road runs along z, three lanes wide.
 /// </summary>
-public static class TrackLayout
+internal static class TrackLayout
 {
     /// <summary>x of the three lanes, left to right; lane 1 is the middle.</summary>
     public static readonly float[] LaneX = { -1.8f, 0f, 1.8f };
@@ -33,9 +33,9 @@ public static class TrackLayout
 
     /// <summary>
     /// One repeat of a scrolling ground texture covers this length, so that a texture scrolled at the
-    /// road rate (1.5 per unit of Speed × SpeedFactor, Speed 1.5) keeps pace with the ground's 6.6.
+    /// road rate (per unit of Speed × SpeedFactor, at the run's speed) keeps pace with the ground.
     /// </summary>
-    public const float TextureRepeatLength = ObstacleMove.GroundSpeed / (1.5f * 1.5f);
+    public const float TextureRepeatLength = ObstacleMove.GroundSpeed / (AnimatedUVsRoad.RoadScrollRate * GameModel.RunSpeed);
 
     /// <summary>Length of the fixed road surface and of the ground beside it.</summary>
     public const float GroundLength = 70f;

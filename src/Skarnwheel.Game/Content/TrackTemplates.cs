@@ -8,11 +8,8 @@ namespace Skarnwheel.Game;
 /// ice blocks, snowmen, the ice arc and the ice giant), obstacle cars, coin groups and fuel cans.
 /// Everything here is tagged for the bike's contacts: "Obstacle", "Coin" or "Fuel".
 /// </summary>
-public static class TrackTemplates
+internal static class TrackTemplates
 {
-    public const string OBSTACLE_TAG = "Obstacle";
-    public const string COIN_TAG = "Coin";
-    public const string FUEL_TAG = "Fuel";
 
     public const int CoinsPerGroup = 5;
     /// <summary>Distance between the coins of a group, along the road.</summary>
@@ -76,16 +73,16 @@ public static class TrackTemplates
     // ------------------------------------------------------------------ row obstacles
 
     /// <summary>
-    /// How fast row content moves on its own at SpeedFactor 1. Its segment adds the run's base Speed
-    /// (1.5), so at cruising speed the two together keep pace with the ground.
+    /// How fast row content moves on its own at SpeedFactor 1. Its segment adds the run's base Speed,
+    /// so at cruising speed the two together keep pace with the ground.
     /// </summary>
-    public const float RowContentSpeed = ObstacleMove.GroundSpeed - 1.5f;
+    public const float RowContentSpeed = ObstacleMove.GroundSpeed - GameModel.RunSpeed;
 
     /// <summary>An obstacle of a row: it rides its segment, moves with the ground and is removed once behind the bike.</summary>
     private static GameObject RowObstacle(World w, string name, Mesh mesh, Material material, Vector3 center, Vector3 size)
     {
         GameObject go = TrackModels.Drawn(w, name, mesh, material);
-        go.Tag = OBSTACLE_TAG;
+        go.Tag = Tags.obstacle;
         TrackModels.Trigger(go, center, size);
         go.AddComponent<ObstacleMoveBackground>()._speedBackground = RowContentSpeed;
         go.AddComponent<ObjectTurnOffCloseToPony>();
@@ -263,7 +260,7 @@ public static class TrackTemplates
         {
             GameObject coin = TrackModels.Child(group.Transform, "Coin" + i, s_coin.Value, TrackModels.Gold,
                 new Vector3(0f, 0.55f, i * CoinSpacing));
-            coin.Tag = COIN_TAG;
+            coin.Tag = Tags.coin;
             shown._coins[i] = coin;
             SphereCollider trigger = coin.AddComponent<SphereCollider>();
             trigger.Radius = 0.4f;
@@ -289,7 +286,7 @@ public static class TrackTemplates
 
     private static GameObject BuildFuelCan(World w)
     {
-        var can = new GameObject(w, "FuelCan") { Tag = FUEL_TAG };
+        var can = new GameObject(w, "FuelCan") { Tag = Tags.fuel };
         TrackModels.Trigger(can, new Vector3(0f, 0.5f, 0f), new Vector3(0.9f, 1f, 0.9f));
         can.AddComponent<ObstacleMoveBackground>();
         can.AddComponent<ObstacleMoveOnStart>()._moveFactor = TrackLayout.LaneX[2] * 2f;
@@ -370,7 +367,7 @@ public static class TrackTemplates
 
     private static GameObject BuildCar(World w, string name, CarShape shape, Color paint, float speed)
     {
-        var car = new GameObject(w, name) { Tag = OBSTACLE_TAG };
+        var car = new GameObject(w, name) { Tag = Tags.obstacle };
         GameObject model = TrackModels.Child(car.Transform, "Body", CachedCarBody(shape, paint), TrackModels.Painted, Vector3.Zero);
         float rear = shape == CarShape.Hatch ? -1.34f : shape == CarShape.Van ? -1.84f : -1.66f;
         GameObject lamps = TrackModels.Child(model.Transform, "TailLights", s_carLamps.Value, TrackModels.Glowing,

@@ -70,7 +70,7 @@ internal static class WeaponLooks
 
     // ------------------------------------------------------------------ guns
 
-    private static IEnumerable<MeshPart> Pistol1() => new[]
+    private static MeshPart[] Pistol1() => new[]
     {
         Box(0.065f, 0.075f, 0.29f, new Vector3(0f, 0.07f, 0.07f), s_black),
         Box(0.068f, 0.02f, 0.22f, new Vector3(0f, 0.11f, 0.06f), s_dark),
@@ -80,7 +80,7 @@ internal static class WeaponLooks
         Box(0.015f, 0.02f, 0.015f, new Vector3(0f, 0.12f, 0.2f), s_steel),
     };
 
-    private static IEnumerable<MeshPart> Pistol2() => new[]
+    private static MeshPart[] Pistol2() => new[]
     {
         Tube(0.026f, 0.24f, new Vector3(0f, 0.085f, 0.16f), s_chrome),
         Box(0.02f, 0.02f, 0.2f, new Vector3(0f, 0.11f, 0.16f), s_chrome),
@@ -91,7 +91,7 @@ internal static class WeaponLooks
         Box(0.015f, 0.035f, 0.015f, new Vector3(0f, 0.125f, 0.27f), s_chrome),
     };
 
-    private static IEnumerable<MeshPart> MachineGun() => new[]
+    private static MeshPart[] MachineGun() => new[]
     {
         Box(0.11f, 0.13f, 0.5f, new Vector3(0f, 0.06f, 0.05f), s_olive),
         Tube(0.05f, 0.42f, new Vector3(0f, 0.06f, 0.5f), s_dark, 8),
@@ -105,7 +105,7 @@ internal static class WeaponLooks
         Box(0.015f, 0.2f, 0.015f, new Vector3(-0.06f, -0.05f, 0.62f), new Vector3(25f, 0f, 20f), s_black),
     };
 
-    private static IEnumerable<MeshPart> Sniper() => new[]
+    private static MeshPart[] Sniper() => new[]
     {
         Box(0.07f, 0.09f, 0.46f, new Vector3(0f, 0.05f, 0.05f), s_tan),
         Tube(0.02f, 0.6f, new Vector3(0f, 0.07f, 0.55f), s_black),
@@ -119,7 +119,7 @@ internal static class WeaponLooks
         Box(0.03f, 0.05f, 0.04f, new Vector3(0f, 0.12f, 0.08f), s_black),
     };
 
-    private static IEnumerable<MeshPart> Shotgun() => new[]
+    private static MeshPart[] Shotgun() => new[]
     {
         Tube(0.03f, 0.56f, new Vector3(-0.032f, 0.075f, 0.34f), s_steel),
         Tube(0.03f, 0.56f, new Vector3(0.032f, 0.075f, 0.34f), s_steel),
@@ -130,7 +130,7 @@ internal static class WeaponLooks
         Box(0.09f, 0.02f, 0.08f, new Vector3(0f, 0.01f, 0.08f), s_brass),
     };
 
-    private static IEnumerable<MeshPart> Ak47() => new[]
+    private static MeshPart[] Ak47() => new[]
     {
         Box(0.07f, 0.1f, 0.34f, new Vector3(0f, 0.06f, 0.06f), s_dark),
         Box(0.08f, 0.07f, 0.2f, new Vector3(0f, 0.05f, 0.32f), s_wood),
@@ -142,7 +142,7 @@ internal static class WeaponLooks
         Magazine(0.1f, new Vector3(0f, -0.07f, 0.15f), s_orange, -30f),
     };
 
-    private static IEnumerable<MeshPart> Uzi() => new[]
+    private static MeshPart[] Uzi() => new[]
     {
         Box(0.08f, 0.11f, 0.28f, new Vector3(0f, 0.06f, 0.06f), s_black),
         Tube(0.02f, 0.08f, new Vector3(0f, 0.07f, 0.23f), s_steel),
@@ -152,7 +152,7 @@ internal static class WeaponLooks
         Box(0.082f, 0.02f, 0.06f, new Vector3(0f, 0.12f, 0.1f), s_dark),
     };
 
-    private static IEnumerable<MeshPart> M16() => new[]
+    private static MeshPart[] M16() => new[]
     {
         Box(0.07f, 0.1f, 0.36f, new Vector3(0f, 0.06f, 0.06f), s_black),
         Tube(0.035f, 0.24f, new Vector3(0f, 0.06f, 0.36f), s_dark, 8),
@@ -164,7 +164,7 @@ internal static class WeaponLooks
         Magazine(0.14f, new Vector3(0f, 0.02f, 0.12f), s_dark, -6f),
     };
 
-    private static IEnumerable<MeshPart> Watergun() => new[]
+    private static MeshPart[] Watergun() => new[]
     {
         Box(0.09f, 0.13f, 0.42f, new Vector3(0f, 0.07f, 0.08f), s_orange),
         Tube(0.03f, 0.18f, new Vector3(0f, 0.06f, 0.38f), s_blue),
@@ -175,7 +175,7 @@ internal static class WeaponLooks
         Box(0.06f, 0.1f, 0.14f, new Vector3(0f, 0.04f, -0.2f), s_blue),
     };
 
-    private static IEnumerable<MeshPart> Flamethrower() => new[]
+    private static MeshPart[] Flamethrower() => new[]
     {
         Tube(0.035f, 0.55f, new Vector3(0f, 0.06f, 0.3f), s_steel),
         Tube(0.05f, 0.09f, new Vector3(0f, 0.06f, 0.6f), s_dark, 8),

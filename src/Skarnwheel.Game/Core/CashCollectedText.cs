@@ -3,15 +3,17 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The flying amount of a coin bundle: heads for the coin counter and vanishes on arrival.</summary>
-public sealed class CashCollectedText : Behaviour
+internal sealed class CashCollectedText : Behaviour
 {
+    /// <summary>Set by the HUD that spawns the text; until then it stays where it is.</summary>
+    [OptionalReference("set by the HUD when it spawns the text")]
     public Transform? Target;
 
     /// <summary>Flying speed in world units a second (canvas units on the HUD).</summary>
-    public float _unitsPerSecond = 20f;
+    internal float _unitsPerSecond = 20f;
 
     /// <summary>Closer than this to the target counts as arrived.</summary>
-    public float _arriveDistance = 0.5f;
+    internal float _arriveDistance = 0.5f;
 
     protected override void Update()
     {

@@ -5,7 +5,7 @@ namespace Skarnwheel.Game;
 
 // Steering: tilt on the device, arrow keys and on-screen buttons inside the editor. The bike is
 // moved straight toward the road's limit markers; its visual container leans about z (upright 180).
-public sealed partial class GameController
+internal sealed partial class GameController
 {
     internal const float UprightLean = 180f;
 

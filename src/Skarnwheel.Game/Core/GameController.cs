@@ -9,10 +9,41 @@ namespace Skarnwheel.Game;
 /// complete, out of fuel and game over, pause, the back key and the scene handlers of the HUD.
 /// The current per-frame step is a replaceable callback: states change by rebinding it.
 /// </summary>
-public sealed partial class GameController : Behaviour
+internal sealed partial class GameController : Behaviour
 {
     public const string MUSIC = "Music";
     public const string LOCATION_PATH = "Locations/Location";
+
+    // Distance covered a second per unit of Speed x SpeedFactor; a boost without the turbo powerup doubles it.
+    public const float DistanceRate = 10f;
+    public const float BoostDistanceRate = 20f;
+    // Tank fractions burnt a second: by the engine (before the bike's fuel factor), by a boost, by a turbo boost.
+    public const float EngineFuelPerSecond = 0.03f;
+    public const float BoostFuelPerSecond = 0.03f;
+    public const float TurboBoostFuelPerSecond = 0.12f;
+    /// <summary>Boost left burnt a second while the boost is held.</summary>
+    public const float BoostLeftPerSecond = 0.1f;
+    /// <summary>Seconds of running dry, over the whole run, before it is over.</summary>
+    public const float DrySeconds = 2f;
+    /// <summary>Within this distance of the goal no more dangers are made.</summary>
+    public const float SafeDistanceBeforeGoal = 62f;
+
+    // Seconds from the scene's start to its set-up, and from the end of a run to what follows it.
+    public const float SetUpDelaySeconds = 0.1f;
+    public const float ResultsDelaySeconds = 0.5f;
+    public const float AdvertDelaySeconds = 0.7f;
+    public const float GameOverRestartSeconds = 1.4f;
+    public const float MissionRestartSeconds = 2f;
+
+    // The tilt tutorial ends after this long of steering (tilt past the threshold or the arrow keys),
+    // and not before this long into the scene.
+    public const float TutorialTiltThreshold = 0.05f;
+    public const float TutorialSteerSeconds = 1f;
+    public const float TutorialEarliestSeconds = 7f;
+
+    /// <summary>The jump lifts the bike only from below this height, with this force.</summary>
+    public const float JumpMaxHeight = 0.1f;
+    public const float JumpForce = 100f;
 
     /// <summary>The controller of the current run scene.</summary>
     public static GameController? Instance;
@@ -33,15 +64,15 @@ public sealed partial class GameController : Behaviour
     }
 
     // Scene references, set by the scene builder.
-    public Transform[] _ponyWaypoints = Array.Empty<Transform>();
-    public Transform? _ponyTransform;
-    public Transform? _motoContainer;
-    public GameUIView? _gameView;
+    internal Transform[] _ponyWaypoints = Array.Empty<Transform>();
+    internal Transform? _ponyTransform;
+    internal Transform? _motoContainer;
+    internal GameUIView? _gameView;
     /// <summary>The chase camera: its object is switched on when the run starts, it stops following at game over.</summary>
-    public CameraFollow? _cameraFollow3rdPerson;
+    internal CameraFollow? _cameraFollow3rdPerson;
     /// <summary>The engine sound, optional; its pitch follows the speed factor.</summary>
-    public AudioSource? _motoEngineAudio;
-    public GameObject? _mapFull;
+    internal AudioSource? _motoEngineAudio;
+    internal GameObject? _mapFull;
 
     private Action _action;
     private Action _tutorialAction;
@@ -108,7 +139,7 @@ public sealed partial class GameController : Behaviour
             if (music is not null) music.Name = MUSIC;
         }
 
-        Invoke(LateInit, 0.1f);
+        Invoke(LateInit, SetUpDelaySeconds);
     }
 
     /// <summary>A retry of the same level keeps its location; a new level draws one from the destination's name.</summary>
@@ -183,14 +214,14 @@ public sealed partial class GameController : Behaviour
             else
             {
                 View?.SetLoadingUI();
-                World.Scenes.LoadScene("MainMenu");
+                World.Scenes.LoadScene(SceneNames.MAIN_MENU);
             }
         }
 
         if (GameModel.DistanceTravelled > GameModel.NeededDistForLevel && !_missionComplete && GameModel.TutorialTiltFinished)
             OnMissionComplete();
 
-        if (GameModel.DistanceTravelled > GameModel.NeededDistForLevel - 62) GameModel.CanCreateDangers = false;
+        if (GameModel.DistanceTravelled > GameModel.NeededDistForLevel - SafeDistanceBeforeGoal) GameModel.CanCreateDangers = false;
 
         if (GameModel.GameStarted) _action();
     }
@@ -203,17 +234,17 @@ public sealed partial class GameController : Behaviour
         float run = dt * GameModel.Speed * GameModel.SpeedFactor;
         if (_boostButtonPressed && GameModel.HasTurboBoostPowerup)
         {
-            GameModel.DistanceTravelled += run * 10f;
-            GameModel.Fuel -= 0.12f * dt;
+            GameModel.DistanceTravelled += run * DistanceRate;
+            GameModel.Fuel -= TurboBoostFuelPerSecond * dt;
         }
         else if (_boostButtonPressed)
         {
-            GameModel.DistanceTravelled += run * 20f;
-            GameModel.Fuel -= 0.03f * dt;
+            GameModel.DistanceTravelled += run * BoostDistanceRate;
+            GameModel.Fuel -= BoostFuelPerSecond * dt;
         }
         else
         {
-            GameModel.DistanceTravelled += run * 10f;
+            GameModel.DistanceTravelled += run * DistanceRate;
         }
 
         if (World.Devices.App.IsEditor) _keysAction();
@@ -229,7 +260,7 @@ public sealed partial class GameController : Behaviour
             StopMotion(dt);
             // Dry time adds up over the whole run; a refill does not reset it.
             _outOfFuelTimer += dt;
-            if (_outOfFuelTimer > 2f)
+            if (_outOfFuelTimer > DrySeconds)
             {
                 // The smoke goes out with the engine: the bike's views read the fuel.
                 Pony.Instance?.UpdateDamageView();
@@ -239,7 +270,7 @@ public sealed partial class GameController : Behaviour
 
         if (_boostButtonPressed)
         {
-            GameModel.BoostLeft -= 0.1f * dt;
+            GameModel.BoostLeft -= BoostLeftPerSecond * dt;
             if (GameModel.BoostLeft < 0f)
             {
                 GameModel.HasTurboBoostPowerup = false;
@@ -251,7 +282,7 @@ public sealed partial class GameController : Behaviour
 
         _tutorialAction();
 
-        GameModel.Fuel -= 0.03f * (1f - GameModel.FuelStatsFactor) * dt;
+        GameModel.Fuel -= EngineFuelPerSecond * (1f - GameModel.FuelStatsFactor) * dt;
 
         View?.UpdateGameScoreText();
     }
@@ -271,15 +302,15 @@ public sealed partial class GameController : Behaviour
     private void GameOverAction()
     {
         _gameOverTimer += Time.DeltaTime;
-        if (_gameOverTimer > 0.5f && !_showedGameOver)
+        if (_gameOverTimer > ResultsDelaySeconds && !_showedGameOver)
         {
             _showedGameOver = true;
             View?.SetGameOverUI();
         }
-        if (_gameOverTimer > 0.7f && !_showedAd)
+        if (_gameOverTimer > AdvertDelaySeconds && !_showedAd)
         {
-            // The interstitial is requested here once adverts exist.
             _showedAd = true;
+            InterstitialIntegration.ShowInterstial();
         }
     }
 
@@ -292,9 +323,9 @@ public sealed partial class GameController : Behaviour
     private void TutorialTiltAction()
     {
         float x = ReadTilt();
-        if (MathF.Abs(x) > 0.05f || Input.GetKey(Key.RightArrow) || Input.GetKey(Key.LeftArrow))
+        if (MathF.Abs(x) > TutorialTiltThreshold || Input.GetKey(Key.RightArrow) || Input.GetKey(Key.LeftArrow))
             _tutorialTimer += Time.DeltaTime;
-        if (_tutorialTimer > 1f && Time.TimeSinceLevelLoad > 7f)
+        if (_tutorialTimer > TutorialSteerSeconds && Time.TimeSinceLevelLoad > TutorialEarliestSeconds)
         {
             View?.DisableTutorial();
             GameModel.TutorialTiltFinished = true;
@@ -316,7 +347,7 @@ public sealed partial class GameController : Behaviour
         GameModel.Level += 1;
         _missionComplete = true;
         GameModel.NeedShowMap = true;
-        Invoke(OnRestart, 2f);
+        Invoke(OnRestart, MissionRestartSeconds);
     }
 
     /// <summary>Ends the run as game over; ignored once the run is over.</summary>
@@ -328,7 +359,7 @@ public sealed partial class GameController : Behaviour
         GameModel.GameOver = true;
         if (_cameraFollow3rdPerson is not null) _cameraFollow3rdPerson.Enabled = false;
         if (GameModel.Score > GameModel.HighScore) GameModel.HighScore = GameModel.Score;
-        Invoke(OnRestart, 1.4f);
+        Invoke(OnRestart, GameOverRestartSeconds);
     }
 
     public void OnPause()
@@ -350,13 +381,13 @@ public sealed partial class GameController : Behaviour
     {
         Log.Info("OnRestart!");
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("Game");
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 
     public void OnMainMenu()
     {
         View?.SetLoadingUI();
-        World.Scenes.LoadScene("MainMenu");
+        World.Scenes.LoadScene(SceneNames.MAIN_MENU);
     }
 
     public void LoadMenuBikes()
@@ -381,8 +412,8 @@ public sealed partial class GameController : Behaviour
     /// <summary>A small hop, only from the ground.</summary>
     public void OnJump()
     {
-        if (_ponyTransform is null || _ponyTransform.Position.Y >= 0.1f) return;
-        _ponyTransform.GetComponent<Rigidbody>()?.AddForce(new Vector3(0f, 100f, 0f));
+        if (_ponyTransform is null || _ponyTransform.Position.Y >= JumpMaxHeight) return;
+        _ponyTransform.GetComponent<Rigidbody>()?.AddForce(new Vector3(0f, JumpForce, 0f));
     }
 
     public void OnLevel0() => OnLevel(0);
@@ -392,6 +423,6 @@ public sealed partial class GameController : Behaviour
     private void OnLevel(int number)
     {
         GameModel.LevelSelectNumber = number;
-        World.Scenes.LoadScene("Game" + number.ToString(CultureInfo.InvariantCulture));
+        World.Scenes.LoadScene(SceneNames.Run(number));
     }
 }

@@ -4,10 +4,10 @@ namespace Skarnwheel.Game;
 // in one step, so a handler may unsubscribe itself while the event is being raised.
 
 /// <summary>A notification without arguments.</summary>
-public delegate void GameEvent();
+internal delegate void GameEvent();
 
 /// <summary>A weapon was collected.</summary>
-public delegate void CollectWeaponAction(WeaponTypes weaponType);
+internal delegate void CollectWeaponAction(WeaponTypes weaponType);
 
 /// <summary>A powerup was collected.</summary>
-public delegate void CollectPowerupAction(PowerupTypes powerupType);
+internal delegate void CollectPowerupAction(PowerupTypes powerupType);

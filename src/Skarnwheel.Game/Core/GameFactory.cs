@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// paths of effects, sounds, pickups and cosmetics are written down here once. Created objects
 /// belong to the scene: no parent, the template's own scale.
 /// </summary>
-public static class GameFactory
+internal static class GameFactory
 {
     public const string PATH_HATS = "Hats/Hat";
     public const string PATH_GLASSES = "Glasses/Glasses";
@@ -26,6 +26,19 @@ public static class GameFactory
     public const string BLOOD_IMPACT = "Game/BloodImpact";
     public const string BULLET_IMPACT = "Game/BulletImpact";
     public const string EXPLOSION_MISSILE = "Game/ExplosionMissile";
+
+    // The other things the game spawns by path: the bike's hit, coin and fuel effects and sounds,
+    // crash sounds (numbered), impacts on cars, the pickup's arrival, the grenade and the volley.
+    public const string IMPACT_FX = "ImpactFx";
+    public const string CASH_PARTICLES = "CashParticles";
+    public const string COIN_SOUND = "CoinSound";
+    public const string FUEL_PARTICLES = "FuelParticles";
+    public const string FUEL_SOUND = "FuelSound";
+    public const string CRASH_SOUND = "CrashSound";
+    public const string BULLET_IMPACT_CAR = "Game/BulletImpactCar";
+    public const string SPAWN_PICKUP = "Game/WeaponPickups/SpawnPickup";
+    public const string GRENADE = "Game/Grenade";
+    public const string TOP_MISSILES = "Game/TopMissiles";
 
     // ------------------------------------------------------------------ general
 
@@ -49,7 +62,7 @@ public static class GameFactory
     // ------------------------------------------------------------------ effects and sounds
 
     public static void CreateRandomCrashSound(Vector3 position) =>
-        CreateGameObject(Numbered("CrashSound", World.Current.Random.Range(0, 4)), position);
+        CreateGameObject(Numbered(CRASH_SOUND, World.Current.Random.Range(0, 4)), position);
 
     public static GameObject? CreateCollisionExplosion(Vector3 position) => CreateGameObject(COLLISION_EXPLOSION, position);
     public static GameObject? CreateExplosion(Vector3 position) => CreateGameObject(EXPLOSION, position);
@@ -100,12 +113,12 @@ public static class GameFactory
     public static GameObject? CreateWeaponPickupFlamethrower(Vector3 position) => CreatePickup("Flamethrower", position);
 
     public static GameObject? CreatePickupSpawnEffect(Vector3 position) =>
-        CreateGameObject("Game/WeaponPickups/SpawnPickup", position, Quaternion.Identity);
+        CreateGameObject(SPAWN_PICKUP, position, Quaternion.Identity);
 
     // ------------------------------------------------------------------ impacts
 
     public static GameObject? CreateBulletImpactCar(Vector3 position, Quaternion rotation) =>
-        CreateGameObject("Game/BulletImpactCar", position, rotation);
+        CreateGameObject(BULLET_IMPACT_CAR, position, rotation);
 
     public static GameObject? CreateBulletImpact(Vector3 position, Quaternion rotation) => CreateGameObject(BULLET_IMPACT, position, rotation);
     public static GameObject? CreateBloodImpact(Vector3 position, Quaternion rotation) => CreateGameObject(BLOOD_IMPACT, position, rotation);

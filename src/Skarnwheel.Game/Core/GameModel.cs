@@ -8,7 +8,7 @@ namespace Skarnwheel.Game;
 /// progress, the health model and the notifications. Process-wide; other parts read and write the
 /// fields directly.
 /// </summary>
-public static class GameModel
+internal static class GameModel
 {
     public const int HealthPartCount = 18;
     public const int SideSpikeSlotCount = 3;
@@ -26,6 +26,13 @@ public static class GameModel
     public static string SELECTED_CAMERA;
 
     public const string DefaultLocationName = "aaaaaaaaa";
+
+    /// <summary>The base speed of every run, which the road, its rows and its texture keep pace with.</summary>
+    public const float RunSpeed = 1.5f;
+    // What every run starts from (and the launch values): the boost's top speed factor and the steering.
+    public const float RunSpeedFactorMax = 3f;
+    public const float RunSpeedLeftRight = 3f;
+    public const float RunAccelLeftRightFactor = 2.5f;
 
     // ------------------------------------------------------------------ run state
 
@@ -116,10 +123,10 @@ public static class GameModel
 
         Speed = 1f;
         SpeedFactor = 1f;
-        SpeedFactorMax = 3f;
+        SpeedFactorMax = RunSpeedFactorMax;
         SpeedFactorMin = 1f;
-        SpeedLeftRight = 3f;
-        AccelLeftRightFactor = 2.5f;
+        SpeedLeftRight = RunSpeedLeftRight;
+        AccelLeftRightFactor = RunAccelLeftRightFactor;
         DistanceTravelled = 0f;
         NeededDistForLevel = 1;
         Fuel = 1f;
@@ -266,8 +273,8 @@ public static class GameModel
         NeededDistForLevel = level * 30 + 300;
         if (level > 10) NeededDistForLevel = World.Current.Random.Range(500, 800);
 
-        Speed = 1.5f;
-        SpeedFactorMax = 3f;
+        Speed = RunSpeed;
+        SpeedFactorMax = RunSpeedFactorMax;
         Difficulty = 1f;
         ObstacleN = 0;
         Score = 0;
@@ -277,8 +284,8 @@ public static class GameModel
         Fuel = 1f;
         SpeedFactor = 1f;
         DisplayedOutOfFuel = false;
-        SpeedLeftRight = 3f;
-        AccelLeftRightFactor = 2.5f;
+        SpeedLeftRight = RunSpeedLeftRight;
+        AccelLeftRightFactor = RunAccelLeftRightFactor;
         GrenadeCount = 0;
 
         PlayerTargets = new List<GameObject>();

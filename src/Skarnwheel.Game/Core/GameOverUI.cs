@@ -6,14 +6,14 @@ namespace Skarnwheel.Game;
 /// A panel of three counting figures that count up one after another: distance, coins of the run,
 /// coin total. The results panel and the pause panel (where paused time keeps them still).
 /// </summary>
-public sealed class GameOverUI : Behaviour, IMessageTarget
+internal sealed class GameOverUI : Behaviour, IMessageTarget
 {
     public const string DISTANCE_FINISHED = "OnDistanceResultFinished";
     public const string COINS_FINISHED = "OnCoinsResultFinished";
 
-    public TextPointsAnimated? _textDistance;
-    public TextPointsAnimated? _textCoinsCollected;
-    public TextPointsAnimated? _textCoinsTotal;
+    internal TextPointsAnimated? _textDistance;
+    internal TextPointsAnimated? _textCoinsCollected;
+    internal TextPointsAnimated? _textCoinsTotal;
 
     protected override void OnEnable() => Count(_textDistance, 0.6f, (int)GameModel.DistanceTravelled, DISTANCE_FINISHED);
 

@@ -19,5 +19,9 @@ internal static class GameStatics
         BikeLazer.ResetStatics();
         RotatingLazer.ResetStatics();
         MissilesPowerupVisuals.ResetStatics();
+        InterstitialIntegration.ResetStatics();
+        AnalyticsIntegration.ResetStatics();
+        PrivacyPolicy.ResetStatics();
+        BuildSettings.ResetStatics();
     }
 }

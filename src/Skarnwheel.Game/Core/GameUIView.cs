@@ -9,43 +9,47 @@ namespace Skarnwheel.Game;
 /// results and map caption panels, the in-run camera choice and the flying coin text. One per
 /// scene, reachable through <see cref="Instance"/>. Widgets the scene leaves out are skipped.
 /// </summary>
-public sealed class GameUIView : Behaviour
+internal sealed class GameUIView : Behaviour
 {
     public const string ADD_COINS_TEXT = "AddCoinsText";
     public const string CIRCLE_SHOW = "CircleShow";
+    /// <summary>The fuel bar's full width and its height, laid out at the bar's own scale.</summary>
+    public const float FuelBarWidth = 431.7f;
     public const float FuelBarHeight = 86.88f;
+    /// <summary>Taken off the full width for the tank's scale (the bar never adds it back).</summary>
+    public const float FuelBarMinWidth = 26f;
 
     public static GameUIView? Instance;
 
     internal static void ResetStatics() => Instance = null;
 
     // Scene references, set by the scene builder.
-    public GameObject? _gameUI;
-    public GameOverUI? _gameOverUI;
-    public GameOverUI? _gamePausedUI;
-    public GameObject? _mapIntroUI;
-    public GameObject? _loadingUI;
-    public GameObject? _missionCompleteUI;
-    public GameObject? _outOfFuel;
-    public GameObject? _tutorialTilt;
-    public Text? _textDistance;
-    public Text? _textCollectedCoins;
-    public Text? _levelText;
-    public Text? _destinationText;
-    public Text? _grenadeText;
-    public Text? _missionStartText;
-    public RectTransform? _fuelRect;
-    public float _fuelSpriteSizeMax = 431.7f;
-    public float _fuelSpriteSizeMin = 26f;
-    public Slider? _progressSlider;
-    public Button? _buttonShoot;
-    public Button? _buttonGrenade;
-    public Button? _buttonBoost;
-    public Animator? _animatorButtonShootShow;
-    public Image? _lazerEnergyIndicator;
-    public Camera?[] _cameras = Array.Empty<Camera?>();
-    public Transform? _coinStartPos;
-    public Transform? _collectedTextTarget;
+    internal GameObject? _gameUI;
+    internal GameOverUI? _gameOverUI;
+    internal GameOverUI? _gamePausedUI;
+    internal GameObject? _mapIntroUI;
+    internal GameObject? _loadingUI;
+    internal GameObject? _missionCompleteUI;
+    internal GameObject? _outOfFuel;
+    internal GameObject? _tutorialTilt;
+    internal Text? _textDistance;
+    internal Text? _textCollectedCoins;
+    internal Text? _levelText;
+    internal Text? _destinationText;
+    internal Text? _grenadeText;
+    internal Text? _missionStartText;
+    internal RectTransform? _fuelRect;
+    internal float _fuelSpriteSizeMax = FuelBarWidth;
+    internal float _fuelSpriteSizeMin = FuelBarMinWidth;
+    internal Slider? _progressSlider;
+    internal Button? _buttonShoot;
+    internal Button? _buttonGrenade;
+    internal Button? _buttonBoost;
+    internal Animator? _animatorButtonShootShow;
+    internal Image? _lazerEnergyIndicator;
+    internal Camera?[] _cameras = Array.Empty<Camera?>();
+    internal Transform? _coinStartPos;
+    internal Transform? _collectedTextTarget;
 
     private float _textCurrentDisplayedCoins;
     private float _fuelOnePercent;

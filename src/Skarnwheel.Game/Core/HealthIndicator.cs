@@ -4,7 +4,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>One image per damage part, green when whole, red when gone, yellow in between.</summary>
-public sealed class HealthIndicator : Behaviour
+internal sealed class HealthIndicator : Behaviour
 {
     public static readonly Color Damaged = new(1f, 235f / 255f, 4f / 255f, 1f);
 
@@ -13,7 +13,7 @@ public sealed class HealthIndicator : Behaviour
     internal static void ResetStatics() => Instance = null;
 
     /// <summary>At most one image a damage part; any beyond the parts are left alone.</summary>
-    public Image?[] _images = Array.Empty<Image?>();
+    internal Image?[] _images = Array.Empty<Image?>();
 
     protected override void Awake()
     {

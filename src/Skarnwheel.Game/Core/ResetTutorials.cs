@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Clears the saved tutorial flags when its object is created, so the tutorials run again.</summary>
-public sealed class ResetTutorials : Behaviour
+internal sealed class ResetTutorials : Behaviour
 {
     protected override void Awake()
     {

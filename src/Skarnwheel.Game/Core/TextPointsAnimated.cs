@@ -4,18 +4,18 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>Receives the completion messages of counting numbers, by name.</summary>
-public interface IMessageTarget
+internal interface IMessageTarget
 {
     /// <summary>True when the message names one of its handlers (which then ran).</summary>
     bool ReceiveMessage(string message);
 }
 
 /// <summary>A number that counts up to its target in one second after a delay, then tells its target.</summary>
-public sealed class TextPointsAnimated : Behaviour
+internal sealed class TextPointsAnimated : Behaviour
 {
-    public Text? _text;
-    public GameObject? _completeTarget;
-    public float _timeToComplete = 1f;
+    internal Text? _text;
+    internal GameObject? _completeTarget;
+    internal float _timeToComplete = 1f;
 
     private float _delay;
     private float _timer;

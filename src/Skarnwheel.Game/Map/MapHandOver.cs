@@ -6,12 +6,12 @@ namespace Skarnwheel.Game;
 /// Stands in for the map screen until it exists: the moment the map root is switched on, it hands
 /// the run over as the map does when the player leaves it, and removes the map.
 /// </summary>
-public sealed class MapHandOver : Behaviour
+internal sealed class MapHandOver : Behaviour
 {
-    public GameUIView? _gameView;
-    public GameController? _gameController;
+    internal GameUIView? _gameView;
+    internal GameController? _gameController;
     /// <summary>The chase camera's object, switched on for the run.</summary>
-    public GameObject? _cameraGame;
+    internal GameObject? _cameraGame;
 
     protected override void OnEnable() => StartGame();
 

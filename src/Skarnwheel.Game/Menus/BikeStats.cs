@@ -4,7 +4,7 @@ namespace Skarnwheel.Game;
 /// A bike's stat factors. Fuel and health are copied into the run state when the bike is shown in
 /// the store; the other two are 1 for every bike and nothing reads them.
 /// </summary>
-public sealed record BikeStats(
+internal sealed record BikeStats(
     float FuelUseageFactor = 1f,
     float HealthFactor = 1f,
     float TurnSpeedFactor = 1f,

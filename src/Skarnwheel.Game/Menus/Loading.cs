@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Skarnwheel.Platform;
 
@@ -8,13 +7,12 @@ namespace Skarnwheel.Game;
 /// The loading screen's bar: fills at 0.3 a second, and at 0.7 a second once past 0.35, where the
 /// interstitial advert is asked for once; past 1 it opens the run scene of the chosen track.
 /// </summary>
-public sealed class Loading : Behaviour
+internal sealed class Loading : Behaviour
 {
-    public const string RUN_SCENE = "Game";
     public const float AdvertPoint = 0.35f;
 
     /// <summary>The bar, scaled along x by the amount loaded.</summary>
-    public Transform? _bar;
+    internal Transform? _bar;
 
     private float _loadedPercent;
     private bool _showedAd;
@@ -23,7 +21,7 @@ public sealed class Loading : Behaviour
     internal float LoadedPercent => _loadedPercent;
     internal bool ShowedAd => _showedAd;
 
-    /// <summary>Times the advert was asked for on this screen (the adverts hook in there).</summary>
+    /// <summary>Times the advert was asked for on this screen.</summary>
     internal int AdvertRequests { get; private set; }
 
     protected override void Update()
@@ -36,9 +34,9 @@ public sealed class Loading : Behaviour
         {
             if (!_showedAd)
             {
-                // The interstitial is requested here once adverts exist.
                 _showedAd = true;
                 AdvertRequests++;
+                InterstitialIntegration.ShowInterstial();
             }
             _loadedPercent += 0.4f * dt;
         }
@@ -53,9 +51,9 @@ public sealed class Loading : Behaviour
     /// <summary>The chosen track's scene; a choice with no scene (a damaged settings file, say) rides the first track rather than waiting here for ever.</summary>
     private string RunSceneName()
     {
-        string scene = RUN_SCENE + GameModel.LevelSelectNumber.ToString(CultureInfo.InvariantCulture);
+        string scene = SceneNames.Run(GameModel.LevelSelectNumber);
         if (World.Scenes.Library.Contains(scene)) return scene;
-        Log.Warning($"No scene {scene}; loading {RUN_SCENE}0");
-        return RUN_SCENE + "0";
+        Log.Warning($"No scene {scene}; loading {SceneNames.RUN_0}");
+        return SceneNames.RUN_0;
     }
 }

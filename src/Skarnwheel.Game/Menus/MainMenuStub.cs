@@ -7,16 +7,16 @@ namespace Skarnwheel.Game;
 /// The main menu until the stores exist: time runs, the music plays, Play opens the loading screen
 /// of the chosen track, and the back key quits.
 /// </summary>
-public sealed class MainMenuStub : Behaviour
+internal sealed class MainMenuStub : Behaviour
 {
-    public const string SCENE = "MainMenu";
-
     /// <summary>Shown while the loading screen is on its way.</summary>
-    public GameObject? _loadingGUI;
+    internal GameObject? _loadingGUI;
 
     protected override void Awake()
     {
         StoreRegistry.Init();
+        // The bike store will do this when it opens.
+        AnalyticsIntegration.Init();
         Time.TimeScale = 1f;
         if (World.Find(GameController.MUSIC) is null)
         {
@@ -27,12 +27,12 @@ public sealed class MainMenuStub : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && World.Scenes.ActiveSceneName == SCENE) World.Quit();
+        if (Input.BackPressed && World.Scenes.ActiveSceneName == SceneNames.MAIN_MENU) World.Quit();
     }
 
     public void OnPlay()
     {
         _loadingGUI?.SetActive(true);
-        World.Scenes.LoadScene(Loading.RUN_SCENE);
+        World.Scenes.LoadScene(SceneNames.LOADING);
     }
 }

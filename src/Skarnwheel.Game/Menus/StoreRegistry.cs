@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// The coin ledger: the balance and the purchase flags (saved at once), the price lists and the
 /// bikes' stat factors (rebuilt by <see cref="Init"/>).
 /// </summary>
-public static class StoreRegistry
+internal static class StoreRegistry
 {
     public const string PURCHASED_MOTO = "PURCHASED_MOTO";
     public const string PURCHASED_LOCATION = "PURCHASED_LOCATION";

@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 /// and clicking with the pointer. It never touches the game's state. Keys and the pointer button
 /// are only let go by the pilot if it was the pilot that held them.
 /// </summary>
-public sealed class AutoPilot : IInputSource
+internal sealed class AutoPilot : IInputSource
 {
     private readonly World _world;
     private readonly PilotView _view = new();
@@ -52,13 +52,13 @@ public sealed class AutoPilot : IInputSource
         // A click is a press in one frame and a release over the same place in the next.
         if (_releaseAt is { } release)
         {
-            frame.Pointer = release.Center;
+            frame.PointerPosition = release.Center;
             frame.PointerButtons[0] = false;
             _releaseAt = null;
         }
         else if (intent.Click is { } click)
         {
-            frame.Pointer = click.Center;
+            frame.PointerPosition = click.Center;
             frame.PointerButtons[0] = true;
             _releaseAt = click;
         }

@@ -4,7 +4,7 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>What the pilot wants to do with the controls this frame.</summary>
-public readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click, bool Shoot = false)
+internal readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click, bool Shoot = false)
 {
     public static readonly PilotIntent Idle = new(0f, false, false, false, null);
 }
@@ -15,7 +15,7 @@ public readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool Steer
 /// boosts in bursts when the lane is clear, fires when a car or unit is ahead on its line, and tries
 /// the camera button until the view comes round again. It keeps its own clock and draws no random numbers, so it never disturbs the game's.
 /// </summary>
-public sealed class PilotBrain
+internal sealed class PilotBrain
 {
     public const float MenuDelaySeconds = 1f;
     public const float WeaveSeconds = 1.5f;

@@ -9,12 +9,8 @@ namespace Skarnwheel.Game;
 /// road's edges are, what lies ahead on the road, and where the on-screen controls are.
 /// Things on the road are kept as (x across the road, distance ahead of the bike).
 /// </summary>
-public sealed class PilotView
+internal sealed class PilotView
 {
-    public const string OBSTACLE_TAG = "Obstacle";
-    public const string ENEMY_TAG = "Enemy";
-    public const string COIN_TAG = "Coin";
-    public const string FUEL_TAG = "Fuel";
 
     /// <summary>How far ahead the pilot looks.</summary>
     public const float LookAhead = 16f;
@@ -70,10 +66,10 @@ public sealed class PilotView
         Vector3 at = bike.Position;
         BikeX = at.X;
         for (int i = 0; i < 3; i++) Lanes[i] = controller._ponyWaypoints[i].Position.X;
-        Collect(world, OBSTACLE_TAG, at, Hazards);
-        Collect(world, ENEMY_TAG, at, Hazards);
-        Collect(world, COIN_TAG, at, Goodies);
-        Collect(world, FUEL_TAG, at, Goodies);
+        Collect(world, Tags.obstacle, at, Hazards);
+        Collect(world, Tags.enemy, at, Hazards);
+        Collect(world, Tags.coin, at, Goodies);
+        Collect(world, Tags.fuel, at, Goodies);
         CollectTargets(world, at);
     }
 
@@ -82,8 +78,8 @@ public sealed class PilotView
     {
         float reach = WeaponsModel.RangeOf(GameModel.ActiveWeapon);
         if (reach <= 0f) return;
-        CollectTargets(world, OBSTACLE_TAG, bike, reach);
-        CollectTargets(world, ENEMY_TAG, bike, reach);
+        CollectTargets(world, Tags.obstacle, bike, reach);
+        CollectTargets(world, Tags.enemy, bike, reach);
     }
 
     private void CollectTargets(World world, string tag, Vector3 bike, float reach)

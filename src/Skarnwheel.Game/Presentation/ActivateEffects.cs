@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Plays an effect and its own sound while the bike is inside its trigger.</summary>
-public sealed class ActivateEffects : Behaviour
+internal sealed class ActivateEffects : Behaviour
 {
     public ParticleSystem? particleEffect;
 

@@ -4,9 +4,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Scrolls a texture of its renderer at a fixed rate (water, screens, car wheels' blur).</summary>
-public sealed class AnimatedUVs : Behaviour
+internal sealed class AnimatedUVs : Behaviour
 {
-    public int materialIndex = 0;
+    public int materialIndex;
     public Vector2 uvAnimationRate = new(1f, 0f);
     public string textureName = Material.MainTextureName;
 

@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// A free camera for looking around a scene: pushes at the screen edges or the movement keys move
 /// it over the ground, the scroll wheel raises and lowers it.
 /// </summary>
-public sealed class CameraController : Behaviour
+internal sealed class CameraController : Behaviour
 {
     /// <summary>Width in pixels of the left and right edge bands that scroll the camera.</summary>
     public float horizontalScrollArea = 10f;

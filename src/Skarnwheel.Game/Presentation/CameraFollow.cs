@@ -7,10 +7,10 @@ namespace Skarnwheel.Game;
 /// slows with the bike and stops once the tank is empty. The run controller switches it on and
 /// disables it at game over.
 /// </summary>
-public sealed class CameraFollow : Behaviour
+internal sealed class CameraFollow : Behaviour
 {
-    public Transform? _target;
-    public float _speed = 0.7f;
+    internal Transform? _target;
+    internal float _speed = 0.7f;
 
     protected override void LateUpdate()
     {

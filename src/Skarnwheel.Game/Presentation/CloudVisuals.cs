@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Varies a cloud's size a little and mirrors half of them, so a sky of copies does not repeat.</summary>
-public sealed class CloudVisuals : Behaviour
+internal sealed class CloudVisuals : Behaviour
 {
     protected override void Start()
     {

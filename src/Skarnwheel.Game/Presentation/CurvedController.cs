@@ -7,12 +7,12 @@ namespace Skarnwheel.Game;
 /// Bends the world: every 10 seconds a new sideways and vertical bend is drawn, and the bend
 /// drifts towards it at one unit per second.
 /// </summary>
-public sealed class CurvedController : Behaviour
+internal sealed class CurvedController : Behaviour
 {
     public const float RetargetSeconds = 10f;
 
     /// <summary>The bend settings to drive; the world's drawing settings when not set.</summary>
-    public RenderSettings? _controller;
+    internal RenderSettings? _controller;
 
     private Vector3 _targetCurve;
     private Vector3 _currentCurve;

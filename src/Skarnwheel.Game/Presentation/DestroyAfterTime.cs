@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Removes its object once more than <see cref="TimerMax"/> seconds have passed; added by code to dying units.</summary>
-public sealed class DestroyAfterTime : Behaviour
+internal sealed class DestroyAfterTime : Behaviour
 {
     public float TimerMax = 5f;
 

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Removes a one-off sound object once its source has stopped playing.</summary>
-public sealed class DestroySoundOnFinish : Behaviour
+internal sealed class DestroySoundOnFinish : Behaviour
 {
     /// <summary>The source to wait for; the object's own source when not set.</summary>
-    public AudioSource? _audio;
+    internal AudioSource? _audio;
 
     protected override void Awake() => _audio ??= GetComponent<AudioSource>();
 

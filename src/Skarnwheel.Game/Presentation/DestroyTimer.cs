@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Removes its object once more than <see cref="_maxTime"/> seconds have passed.</summary>
-public sealed class DestroyTimer : Behaviour
+internal sealed class DestroyTimer : Behaviour
 {
-    public float _maxTime = 3f;
+    internal float _maxTime = 3f;
 
     private float _timer;
 

@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Fades its cloud sprite in over a second whenever it has been made transparent.</summary>
-public sealed class LargeCloud : Behaviour
+internal sealed class LargeCloud : Behaviour
 {
-    public SpriteRenderer? _cloudSprite;
+    internal SpriteRenderer? _cloudSprite;
 
     protected override void Awake() => _cloudSprite ??= GetComponent<SpriteRenderer>();
 

@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Keeps its object facing a target.</summary>
-public sealed class LookAt : Behaviour
+internal sealed class LookAt : Behaviour
 {
     public Transform? target;
 

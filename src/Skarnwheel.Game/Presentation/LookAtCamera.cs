@@ -3,7 +3,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Keeps its object facing the main camera (labels, flat props).</summary>
-public sealed class LookAtCamera : Behaviour
+internal sealed class LookAtCamera : Behaviour
 {
     private Transform? _target;
 

@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// Turns its object about the vertical only, to face the main camera (upright billboards such as
 /// trees). The camera is looked up a moment after creation, once the scene's cameras exist.
 /// </summary>
-public sealed class LookAtCamera2D : Behaviour
+internal sealed class LookAtCamera2D : Behaviour
 {
     private Transform? _target;
 

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Plays one clip drawn from a set when created (varied crash and hit sounds).</summary>
-public sealed class PlayRandomSound : Behaviour
+internal sealed class PlayRandomSound : Behaviour
 {
-    public AudioSource? _audioSource;
-    public AudioClip[] _clips = Array.Empty<AudioClip>();
+    internal AudioSource? _audioSource;
+    internal AudioClip[] _clips = Array.Empty<AudioClip>();
 
     protected override void Start()
     {

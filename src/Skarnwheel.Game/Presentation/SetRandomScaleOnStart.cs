@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Gives its object a random uniform scale once.</summary>
-public sealed class SetRandomScaleOnStart : Behaviour
+internal sealed class SetRandomScaleOnStart : Behaviour
 {
-    public float _minScale = 0.2f;
-    public float _maxcale = 0.4f;
+    internal float _minScale = 0.2f;
+    internal float _maxcale = 0.4f;
 
     protected override void Start()
     {

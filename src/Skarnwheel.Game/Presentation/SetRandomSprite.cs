@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Shows one sprite drawn from a set when created (varied clouds, signs).</summary>
-public sealed class SetRandomSprite : Behaviour
+internal sealed class SetRandomSprite : Behaviour
 {
-    public SpriteRenderer? _spriteRenderer;
-    public Sprite[] _sprites = Array.Empty<Sprite>();
+    internal SpriteRenderer? _spriteRenderer;
+    internal Sprite[] _sprites = Array.Empty<Sprite>();
 
     protected override void Awake()
     {

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Sets the draw order of a renderer when created (sprites layered in the sky).</summary>
-public sealed class SetSortingOrder : Behaviour
+internal sealed class SetSortingOrder : Behaviour
 {
-    public Renderer? _renderer;
-    public int _sortingOrder;
+    internal Renderer? _renderer;
+    internal int _sortingOrder;
 
     protected override void Awake()
     {

@@ -4,7 +4,7 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Spins its object about one of its own axes, each physics step (wheels, fans, pickups).</summary>
-public sealed class SimpleRotate : Behaviour
+internal sealed class SimpleRotate : Behaviour
 {
     public enum Axis
     {

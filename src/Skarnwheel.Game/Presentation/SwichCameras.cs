@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// A developer switch between three camera set-ups: three small buttons along the bottom left of
 /// the screen each leave exactly one camera active. The middle one is active at creation.
 /// </summary>
-public sealed class SwichCameras : Behaviour
+internal sealed class SwichCameras : Behaviour
 {
     public const float ButtonWidth = 100f;
     public const float ButtonHeight = 25f;

@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Removes its object at creation with a chance, so only some of a template's details appear.</summary>
-public sealed class TurnOffOnStart : Behaviour
+internal sealed class TurnOffOnStart : Behaviour
 {
-    public float _chance = 0.5f;
+    internal float _chance = 0.5f;
 
     protected override void Start()
     {

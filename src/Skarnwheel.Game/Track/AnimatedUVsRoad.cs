@@ -7,11 +7,14 @@ namespace Skarnwheel.Game;
 /// Scrolls the road's texture at the run's speed, so a road that stays in place seems to go by.
 /// The offset keeps advancing while the renderer is off and is applied once it is on again.
 /// </summary>
-public sealed class AnimatedUVsRoad : Behaviour
+internal sealed class AnimatedUVsRoad : Behaviour
 {
-    public int materialIndex = 0;
+    /// <summary>Texture repeats a second the road scrolls at Speed × SpeedFactor = 1.</summary>
+    public const float RoadScrollRate = 1.5f;
+
+    public int materialIndex;
     /// <summary>Offset change per second at Speed × SpeedFactor = 1.</summary>
-    public Vector2 uvAnimationRate = new(0f, -1.5f);
+    public Vector2 uvAnimationRate = new(0f, -RoadScrollRate);
     public string textureName = Material.MainTextureName;
 
     private Vector2 _uvOffset;

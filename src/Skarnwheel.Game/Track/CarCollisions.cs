@@ -7,20 +7,21 @@ namespace Skarnwheel.Game;
 /// crashes it, so does the rider's gun once its health is gone; a car that drives over a coin or
 /// fuel can takes it away and drives off with it.
 /// </summary>
-public sealed class CarCollisions : RoadDamageItem
+internal sealed class CarCollisions : RoadDamageItem
 {
     /// <summary>Behind this z a car no longer crashes nor speeds off with loot.</summary>
     public const float ActiveBound = -8f;
 
     /// <summary>The car's body; kinematic until the crash.</summary>
-    public Rigidbody? _rigidbody;
+    internal Rigidbody? _rigidbody;
     /// <summary>Not read.</summary>
-    public BoxCollider? _collider;
-    public ObstacleMove? _move;
+    internal BoxCollider? _collider;
+    internal ObstacleMove? _move;
     /// <summary>Bound of the crash spin.</summary>
-    public int _explodeVelocityRotate = 20;
-    /// <summary>Stopped at the crash (may be empty).</summary>
-    public AnimatedUVs? _animatedUVs;
+    internal int _explodeVelocityRotate = 20;
+    /// <summary>Stopped at the crash.</summary>
+    [OptionalReference("only cars with a scrolling texture have one")]
+    internal AnimatedUVs? _animatedUVs;
 
     private bool _crashed;
 
@@ -33,8 +34,8 @@ public sealed class CarCollisions : RoadDamageItem
 
     public override void OnTriggerEnterProcess(Collider other)
     {
-        bool loot = other.CompareTag("Fuel") || other.CompareTag("Coin");
-        if (!loot && !other.CompareTag("Ground") && InFront && Kinematic) Crash();
+        bool loot = other.CompareTag(Tags.fuel) || other.CompareTag(Tags.coin);
+        if (!loot && !other.CompareTag(Tags.ground) && InFront && Kinematic) Crash();
         if (loot)
         {
             if (InFront) _move?.SetSpeed(-1f);
@@ -44,7 +45,7 @@ public sealed class CarCollisions : RoadDamageItem
 
     public override void OnCollisionEnterProcess(Collision collision)
     {
-        if (!collision.GameObject.CompareTag("Ground") && Kinematic && InFront) Crash();
+        if (!collision.GameObject.CompareTag(Tags.ground) && Kinematic && InFront) Crash();
     }
 
     public override void OnNoHealth() => Crash();

@@ -3,18 +3,18 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Removes an object (with its children) once it has passed the bike or is too far ahead.</summary>
-public sealed class ObjectTurnOffCloseToPony : Behaviour
+internal sealed class ObjectTurnOffCloseToPony : Behaviour
 {
     /// <summary>Nothing on the road lives beyond this z.</summary>
     public const float FarBound = 20f;
 
     /// <summary>The z below which the object is removed.</summary>
-    public float _x = -14f;
+    internal float _x = -14f;
     /// <summary>Not read.</summary>
-    public float _xMax = -14f;
-    public float _customDist = -10f;
+    internal float _xMax = -14f;
+    internal float _customDist = -10f;
     /// <summary>Use <see cref="_customDist"/> instead of <see cref="_x"/>.</summary>
-    public bool _useCustom;
+    internal bool _useCustom;
 
     protected override void Awake()
     {

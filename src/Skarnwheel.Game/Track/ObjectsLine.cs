@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// One row of a world segment: three lane points, an obstacle in one lane and, sometimes, a
 /// coin group in another. Refilled each time its segment wraps back to the far end.
 /// </summary>
-public sealed class ObjectsLine : Behaviour
+internal sealed class ObjectsLine : Behaviour
 {
     public const string ICE_ARC = "IceArc";
     public const string ICE_OBSTACLE = "IceObstacle";
@@ -17,11 +17,12 @@ public sealed class ObjectsLine : Behaviour
     public const int MiddleLane = 1;
 
     /// <summary>Lane points 0, 1 and 2; 1 is the middle lane.</summary>
-    public Transform[] _positions = Array.Empty<Transform>();
+    internal Transform[] _positions = Array.Empty<Transform>();
     /// <summary>Obstacles for the row.</summary>
-    public Template[] _prefabs = Array.Empty<Template>();
-    public Template? _coinsPrefab;
-    public Template? _iceGiant;
+    internal Template[] _prefabs = Array.Empty<Template>();
+    internal Template? _coinsPrefab;
+    [OptionalReference("only the snow land's rows place the ice giant")]
+    internal Template? _iceGiant;
 
     private List<GameObject> _objects = new();
     private GameObject? _coins;
@@ -81,11 +82,11 @@ public sealed class ObjectsLine : Behaviour
     {
         Template? template = null;
         string scene = World.Scenes.ActiveSceneName;
-        if (scene == "Game0")
+        if (scene == SceneNames.RUN_0)
         {
             template = GameModel.Score > IceGiantScore && Random.Value > 0.5f ? _iceGiant : PickPrefab();
         }
-        else if (scene == "Game1")
+        else if (scene == SceneNames.RUN_1)
         {
             template = PickPrefab();
         }

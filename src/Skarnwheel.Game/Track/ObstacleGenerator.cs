@@ -7,18 +7,18 @@ namespace Skarnwheel.Game;
 /// Creates road content at its own position at random intervals. The intervals run on
 /// speed-scaled time, so the spacing on the road stays the same when the bike boosts.
 /// </summary>
-public sealed class ObstacleGenerator : Behaviour
+internal sealed class ObstacleGenerator : Behaviour
 {
     /// <summary>Width of the random part of every interval.</summary>
-    public float _timerMultiplier = 3f;
+    internal float _timerMultiplier = 3f;
     /// <summary>What is created; one is chosen uniformly each time.</summary>
-    public Template[] _prefabs = Array.Empty<Template>();
+    internal Template[] _prefabs = Array.Empty<Template>();
     /// <summary>Fixed part of every interval after the first.</summary>
-    public float _minimal = 1f;
+    internal float _minimal = 1f;
     /// <summary>Fixed part of the first interval.</summary>
-    public float _startDelay = 3f;
+    internal float _startDelay = 3f;
     /// <summary>Create only while the run is live and dangers are allowed.</summary>
-    public bool _requiresGameStart;
+    internal bool _requiresGameStart;
 
     private float _timer = 4f;
 

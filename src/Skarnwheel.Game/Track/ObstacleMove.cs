@@ -6,7 +6,7 @@ namespace Skarnwheel.Game;
 /// Moves an obstacle or an obstacle car towards the bike. Cars react to boost, to an empty tank
 /// and to their own crash; a crashed car slows to the ground speed and is left behind.
 /// </summary>
-public sealed class ObstacleMove : Behaviour
+internal sealed class ObstacleMove : Behaviour
 {
     /// <summary>How fast the ground comes at the bike at SpeedFactor 1.</summary>
     public const float GroundSpeed = 6.6f;
@@ -19,10 +19,10 @@ public sealed class ObstacleMove : Behaviour
     /// Speed towards the bike at SpeedFactor 1: 6.6 stands on the road, less drives ahead in the
     /// bike's direction, negative drives away.
     /// </summary>
-    public float _speed = 1f;
-    public bool _crashed;
+    internal float _speed = 1f;
+    internal bool _crashed;
     /// <summary>The object is an obstacle car.</summary>
-    public bool _isCar;
+    internal bool _isCar;
 
     // Kept as the last speed handed in; nothing reads it.
     private float _speedCurrent = 1f;

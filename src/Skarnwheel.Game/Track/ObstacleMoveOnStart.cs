@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Shifts an obstacle sideways by a random amount once, so rows do not line up exactly.</summary>
-public sealed class ObstacleMoveOnStart : Behaviour
+internal sealed class ObstacleMoveOnStart : Behaviour
 {
     /// <summary>Width of the random sideways shift.</summary>
-    public float _moveFactor = 1f;
+    internal float _moveFactor = 1f;
 
     private float _moveX;
 

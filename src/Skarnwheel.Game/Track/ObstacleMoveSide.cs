@@ -6,10 +6,10 @@ namespace Skarnwheel.Game;
 /// Lets an obstacle drift slowly sideways up to a bound relative to where it started. Past the
 /// bound it stops; it never turns back. The drift ignores SpeedFactor.
 /// </summary>
-public sealed class ObstacleMoveSide : Behaviour
+internal sealed class ObstacleMoveSide : Behaviour
 {
-    public float _minX = -1f;
-    public float _maxX = 1f;
+    internal float _minX = -1f;
+    internal float _maxX = 1f;
 
     private float _xSpeed;
     private float _startX;

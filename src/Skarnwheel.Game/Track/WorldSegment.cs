@@ -6,15 +6,15 @@ namespace Skarnwheel.Game;
 /// A piece of the world that scrolls towards the bike at the run's base speed and, once it has
 /// passed the bike, jumps back to the far end and refills its rows.
 /// </summary>
-public class WorldSegment : Behaviour
+internal class WorldSegment : Behaviour
 {
     /// <summary>Where a wrapped segment starts again.</summary>
     public const float FarEnd = 11f;
 
     /// <summary>Not read.</summary>
-    public Transform? _ground;
+    internal Transform? _ground;
     /// <summary>The rows of the segment, refilled in this order.</summary>
-    public ObjectsLine[] _objectsLines = Array.Empty<ObjectsLine>();
+    internal ObjectsLine[] _objectsLines = Array.Empty<ObjectsLine>();
 
     /// <summary>The z below which the segment wraps.</summary>
     protected virtual float WrapBound => -8f;

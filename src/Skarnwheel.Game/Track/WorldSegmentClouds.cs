@@ -6,9 +6,9 @@ namespace Skarnwheel.Game;
 /// A world segment with large clouds: when it wraps (after the first second of the scene) its
 /// clouds turn transparent and fade back in, so they do not pop in at the far end.
 /// </summary>
-public sealed class WorldSegmentClouds : WorldSegment
+internal sealed class WorldSegmentClouds : WorldSegment
 {
-    public SpriteRenderer[] _largeClouds = Array.Empty<SpriteRenderer>();
+    internal SpriteRenderer[] _largeClouds = Array.Empty<SpriteRenderer>();
 
     public override void Init()
     {

@@ -1,7 +1,7 @@
 namespace Skarnwheel.Game;
 
 /// <summary>A world segment of the snow land; it wraps one unit later than the others.</summary>
-public sealed class WorldSegmentIce : WorldSegment
+internal sealed class WorldSegmentIce : WorldSegment
 {
     protected override float WrapBound => -9f;
 }

@@ -7,10 +7,10 @@ namespace Skarnwheel.Game;
 /// vehicles). The engine's notifications reach derived classes only through the hooks below, so
 /// every item gets the same order of calls.
 /// </summary>
-public class RoadDamageItem : Behaviour
+internal class RoadDamageItem : Behaviour
 {
     /// <summary>Remaining health; the item is destroyed when it falls below 0. Not clamped.</summary>
-    public float _health = 1f;
+    internal float _health = 1f;
 
     /// <summary>Subtracts the damage and, once the health is below 0, calls <see cref="OnNoHealth"/> (again on every later hit).</summary>
     public void GetDamage(float amount)

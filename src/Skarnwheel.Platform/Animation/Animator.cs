@@ -10,6 +10,7 @@ public sealed class Animator : Behaviour
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
     private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
+    private readonly PoseBlend _blend = new();
     private HashSet<string>? _warned;
     private AnimatorController? _controller;
     private AnimatorState? _state;
@@ -34,7 +35,6 @@ public sealed class Animator : Behaviour
     /// <summary>Heard for every clip event, after the receivers on the object.</summary>
     public event Action<string>? EventRaised;
 
-    public AnimatorState? CurrentState => _state;
     public string? CurrentStateName => _state?.Name;
 
     /// <summary>Seconds in the current state, scaled by the speeds.</summary>
@@ -77,21 +77,30 @@ public sealed class Animator : Behaviour
     /// <summary>Jumps to a state at a normalised time; false (and one warning) when there is no such state.</summary>
     public bool Play(string stateName, float normalizedTime = 0f)
     {
+        AnimatorState? state = Find(stateName);
+        if (state is null) return false;
+        Enter(state, normalizedTime * state.Length);
+        return true;
+    }
+
+    /// <summary>Enters a state from its start, blending into it from the present pose over the fade time.</summary>
+    public bool CrossFade(string stateName, float fadeSeconds = 0.25f)
+    {
+        AnimatorState? state = Find(stateName);
+        if (state is null) return false;
+        Enter(state, 0f, fadeSeconds);
+        return true;
+    }
+
+    private AnimatorState? Find(string stateName)
+    {
         AnimatorState? state = _controller?.FindState(stateName);
         if (state is null)
         {
             _warned ??= new HashSet<string>();
             if (_warned.Add(stateName) && GameObjectOrNull is not null) Log.Warning($"Animator on '{Name}': no state named '{stateName}'");
-            return false;
         }
-        Enter(state, normalizedTime * state.Length);
-        return true;
-    }
-
-    public bool CrossFade(string stateName, float fadeSeconds = 0.25f)
-    {
-        _ = fadeSeconds;
-        return Play(stateName);
+        return state;
     }
 
     protected internal override void OnEnable()
@@ -112,6 +121,8 @@ public sealed class Animator : Behaviour
         AnimatorState state = _state!;
         float before = _elapsed;
         _elapsed += MathF.Max(0f, dt) * Speed * state.Speed;
+        // The fade runs on the animator's time, whatever the state's own speed.
+        if (_blend.Active) _blend.Advance(MathF.Max(0f, dt) * Speed);
         state.Clip?.FireEvents(before, _elapsed, state.Loop, GameObject, _receivers, EventRaised);
         if (_state != state) return;
 
@@ -140,8 +151,10 @@ public sealed class Animator : Behaviour
         return true;
     }
 
-    private void Enter(AnimatorState state, float elapsed)
+    private void Enter(AnimatorState state, float elapsed, float fadeSeconds = 0f)
     {
+        if (fadeSeconds > 0f && state.Clip is { } fadeTo && GameObjectOrNull is not null) _blend.Begin(Bound(fadeTo), fadeSeconds);
+        else _blend.Cancel();
         _state = state;
         _elapsed = MathF.Max(0f, elapsed);
         ApplyPose();
@@ -152,11 +165,17 @@ public sealed class Animator : Behaviour
     {
         AnimationClip? clip = _state?.Clip;
         if (clip is null || GameObjectOrNull is null) return;
+        clip.Sample(GameObject, Bound(clip), clip.LocalTime(_elapsed, _state!.Loop));
+        _blend.Apply();
+    }
+
+    private Transform?[] Bound(AnimationClip clip)
+    {
         if (!_bindings.TryGetValue(clip, out Transform?[]? bound))
         {
             bound = clip.Bind(GameObject);
             _bindings[clip] = bound;
         }
-        clip.Sample(GameObject, bound, clip.LocalTime(_elapsed, _state!.Loop));
+        return bound;
     }
 }

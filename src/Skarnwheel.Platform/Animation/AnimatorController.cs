@@ -88,8 +88,6 @@ public sealed class AnimatorController
         return null;
     }
 
-    public void AddBool(string name, bool defaultValue = false) => _parameters[name] = defaultValue;
-
     public AnimatorTransition AddTransition(string from, string to, params AnimatorCondition[] conditions) =>
         AddTransition(from, to, null, conditions);
 

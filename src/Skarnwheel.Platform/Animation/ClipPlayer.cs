@@ -9,6 +9,7 @@ public sealed class ClipPlayer : Behaviour
     private readonly List<AnimationClip> _clips = new();
     private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
+    private readonly PoseBlend _blend = new();
     private AnimationClip? _current;
     private float _elapsed;
     private bool _playing;
@@ -26,8 +27,6 @@ public sealed class ClipPlayer : Behaviour
     public event Action<string>? EventRaised;
 
     public bool IsPlaying => _playing;
-    public AnimationClip? CurrentClip => _current;
-    public string? CurrentClipName => _current?.Name;
 
     /// <summary>Position within the current clip in seconds (wrapped for a looping clip).</summary>
     public float ClipTime
@@ -62,7 +61,12 @@ public sealed class ClipPlayer : Behaviour
     public bool Play() => DefaultClip is not null && Play(DefaultClip.Name);
 
     /// <summary>Starts a clip from its beginning; the clip already playing goes on. False when there is no such clip.</summary>
-    public bool Play(string name)
+    public bool Play(string name) => Start(name, 0f);
+
+    /// <summary>Starts a clip from its beginning, blending into it from the present pose over the fade time.</summary>
+    public bool CrossFade(string name, float fadeSeconds = 0.3f) => Start(name, fadeSeconds);
+
+    private bool Start(string name, float fadeSeconds)
     {
         AnimationClip? clip = GetClip(name);
         if (clip is null)
@@ -71,19 +75,14 @@ public sealed class ClipPlayer : Behaviour
             return false;
         }
         if (_playing && _current == clip) return true;
+        if (fadeSeconds > 0f && GameObjectOrNull is not null) _blend.Begin(Bound(clip), fadeSeconds);
+        else _blend.Cancel();
         _current = clip;
         _elapsed = 0f;
         _playing = true;
         ApplyPose();
         clip.FireEvents(-1f, 0f, clip.Loop, GameObject, _receivers, EventRaised);
         return true;
-    }
-
-    /// <summary>Plays at once: clips are poses in code, so there is nothing to blend.</summary>
-    public bool CrossFade(string name, float fadeSeconds = 0.3f)
-    {
-        _ = fadeSeconds;
-        return Play(name);
     }
 
     /// <summary>Stops every clip; the pose stays where it is.</summary>
@@ -96,19 +95,18 @@ public sealed class ClipPlayer : Behaviour
 
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
-    /// <summary>Moves the named clip to a time if it is the current one.</summary>
-    public void SetClipTime(string name, float seconds)
-    {
-        if (_current?.Name == name) ClipTime = seconds;
-    }
-
-    public void Rewind() => ClipTime = 0f;
-
     protected internal override void Update() => Advance(Time.DeltaTime);
 
     internal void Advance(float dt)
     {
-        if (!_playing || _current is null || dt <= 0f) return;
+        if (_current is null || dt <= 0f) return;
+        if (_blend.Active) _blend.Advance(dt * Speed);
+        if (!_playing)
+        {
+            // A fade outlasting a one-shot clip still runs to its end.
+            if (_blend.Active) ApplyPose();
+            return;
+        }
         AnimationClip clip = _current;
         float before = _elapsed;
         _elapsed += dt * Speed;
@@ -125,11 +123,17 @@ public sealed class ClipPlayer : Behaviour
     private void ApplyPose()
     {
         if (_current is null || GameObjectOrNull is null) return;
-        if (!_bindings.TryGetValue(_current, out Transform?[]? bound))
+        _current.Sample(GameObject, Bound(_current), _current.LocalTime(_elapsed, _current.Loop));
+        _blend.Apply();
+    }
+
+    private Transform?[] Bound(AnimationClip clip)
+    {
+        if (!_bindings.TryGetValue(clip, out Transform?[]? bound))
         {
-            bound = _current.Bind(GameObject);
-            _bindings[_current] = bound;
+            bound = clip.Bind(GameObject);
+            _bindings[clip] = bound;
         }
-        _current.Sample(GameObject, bound, _current.LocalTime(_elapsed, _current.Loop));
+        return bound;
     }
 }

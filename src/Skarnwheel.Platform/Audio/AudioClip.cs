@@ -3,7 +3,6 @@ namespace Skarnwheel.Platform;
 /// <summary>A mono sound held in memory: float samples in [-1, 1] at a fixed rate.</summary>
 public sealed class AudioClip
 {
-    public const int HighSampleRate = 44100;
     public const int LowSampleRate = 22050;
 
     private readonly float[] _samples;

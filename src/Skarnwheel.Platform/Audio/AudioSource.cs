@@ -127,7 +127,7 @@ public sealed class AudioSource : Behaviour
     public void Stop()
     {
         StopMain();
-        foreach (OneShot shot in _oneShots) shot.Voice.Stop();
+        foreach (OneShot shot in _oneShots) shot.Voice.Halt();
         _oneShots.Clear();
     }
 
@@ -146,7 +146,7 @@ public sealed class AudioSource : Behaviour
         if (_state != State.Paused) return;
         _baseTime = Now;
         _state = State.Playing;
-        _voice?.Resume();
+        _voice?.Unpause();
     }
 
     /// <summary>Plays a clip once over whatever the source plays, with the source's volume times the scale.</summary>
@@ -211,14 +211,14 @@ public sealed class AudioSource : Behaviour
         for (int i = _oneShots.Count - 1; i >= 0; i--)
         {
             if (_oneShots[i].EndTime > now + 1e-9) continue;
-            _oneShots[i].Voice.Stop();
+            _oneShots[i].Voice.Halt();
             _oneShots.RemoveAt(i);
         }
     }
 
     private void StopMain()
     {
-        _voice?.Stop();
+        _voice?.Halt();
         _voice = null;
         _state = State.Stopped;
         _basePosition = 0;

@@ -13,7 +13,7 @@ public interface IAudioOutput
     bool IsAudible { get; }
 
     /// <summary>Starts a clip from its beginning. Volume and pitch are the source's (the master volume is applied here).</summary>
-    IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop);
+    IAudioVoice Play(AudioClip clip, float volume, float pitch, bool looping);
 }
 
 /// <summary>One playing clip on an output. Calls after the voice has ended do nothing.</summary>
@@ -21,8 +21,10 @@ public interface IAudioVoice
 {
     void SetVolume(float volume);
     void SetPitch(float pitch);
-    void SetLoop(bool loop);
+    void SetLoop(bool looping);
     void Pause();
-    void Resume();
-    void Stop();
+    void Unpause();
+
+    /// <summary>Ends the voice for good.</summary>
+    void Halt();
 }

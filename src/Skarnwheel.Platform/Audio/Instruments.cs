@@ -21,10 +21,6 @@ public static class Instruments
     public static void Lead(SampleBuffer buffer, float frequencyHz, float startSeconds, float durationSeconds, float gain) =>
         buffer.AddTone(Waveform.Square, frequencyHz, startSeconds, durationSeconds, Adsr.Pluck, gain * 0.35f);
 
-    /// <summary>A buzzing saw lead for tense music.</summary>
-    public static void SawLead(SampleBuffer buffer, float frequencyHz, float startSeconds, float durationSeconds, float gain) =>
-        buffer.AddTone(Waveform.Saw, frequencyHz, startSeconds, durationSeconds, Adsr.Pluck, gain * 0.3f);
-
     /// <summary>A soft pad: two slightly detuned triangles.</summary>
     public static void Pad(SampleBuffer buffer, float frequencyHz, float startSeconds, float durationSeconds, float gain)
     {

@@ -22,7 +22,6 @@ public sealed class SampleBuffer
     public int SampleRate { get; }
     public bool Wraps { get; }
     public int Length => _samples.Length;
-    public float DurationSeconds => (float)_samples.Length / SampleRate;
     public Span<float> Samples => _samples;
 
     public float Peak

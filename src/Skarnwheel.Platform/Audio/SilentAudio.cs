@@ -16,7 +16,7 @@ public sealed class SilentAudio : IAudioOutput
     /// <summary>How many clips were started, for tests that only care that a sound was asked for.</summary>
     public int PlayCount { get; private set; }
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool looping)
     {
         PlayCount++;
         return SilentVoice.Instance;
@@ -27,9 +27,9 @@ public sealed class SilentAudio : IAudioOutput
         public static readonly SilentVoice Instance = new();
         public void SetVolume(float volume) { }
         public void SetPitch(float pitch) { }
-        public void SetLoop(bool loop) { }
+        public void SetLoop(bool looping) { }
         public void Pause() { }
-        public void Resume() { }
-        public void Stop() { }
+        public void Unpause() { }
+        public void Halt() { }
     }
 }

@@ -64,9 +64,10 @@ public abstract class Behaviour : Component
     /// <summary>Runs the sequence up to its first wait now, then resumes it each frame after Update.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.Scheduler.StartCoroutine(this, routine);
 
+    /// <summary>Stops one of this behaviour's sequences; another behaviour's is left running.</summary>
     public void StopCoroutine(Coroutine? coroutine)
     {
-        if (coroutine is not null) World.Scheduler.StopCoroutine(coroutine);
+        if (coroutine is not null) Scheduler.StopCoroutine(this, coroutine);
     }
 
     public void StopAllCoroutines() => World.Scheduler.StopAllCoroutines(this);

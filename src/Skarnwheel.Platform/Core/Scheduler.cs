@@ -125,7 +125,11 @@ public sealed class Scheduler
         return co;
     }
 
-    internal void StopCoroutine(Coroutine co) => co.IsDone = true;
+    /// <summary>A behaviour stops only the sequences it started, as it does with all of them.</summary>
+    internal static void StopCoroutine(Behaviour owner, Coroutine co)
+    {
+        if (co.Owner == owner) co.IsDone = true;
+    }
 
     internal void StopAllCoroutines(Behaviour owner)
     {

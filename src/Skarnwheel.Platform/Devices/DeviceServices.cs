@@ -13,6 +13,7 @@ public sealed class DeviceServices
     public IClock Clock { get; set; } = new FixedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
     public IAnalytics Analytics { get; set; } = new AnalyticsSwitches();
     public IAudioOutput Audio { get; set; } = new SilentAudio();
+    public AdNetworks Ads { get; set; } = new();
     public AppInfo App { get; set; } = new();
 }
 

@@ -61,6 +61,8 @@ public interface IAnalytics
     bool DeviceStatsEnabled { get; set; }
     bool LimitUserTracking { get; set; }
     bool PerformanceReportingEnabled { get; set; }
+    /// <summary>The service starts by itself when the app starts.</summary>
+    bool StartsWithApp { get; set; }
 }
 
 public sealed class AnalyticsSwitches : IAnalytics
@@ -69,4 +71,5 @@ public sealed class AnalyticsSwitches : IAnalytics
     public bool DeviceStatsEnabled { get; set; } = true;
     public bool LimitUserTracking { get; set; }
     public bool PerformanceReportingEnabled { get; set; } = true;
+    public bool StartsWithApp { get; set; } = true;
 }

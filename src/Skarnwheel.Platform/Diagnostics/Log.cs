@@ -19,7 +19,6 @@ public sealed class Log
 
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
-    public IReadOnlyList<ILogSink> Sinks => _sinks;
 
     internal void SetClock(Func<float> clock) => _clock = clock;
 

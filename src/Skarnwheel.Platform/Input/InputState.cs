@@ -5,28 +5,28 @@ namespace Skarnwheel.Platform;
 /// <summary>One frame's raw input, filled in by an input source.</summary>
 public sealed class InputFrame
 {
-    public readonly bool[] Keys = new bool[(int)Key.Count];
-    public readonly bool[] PointerButtons = new bool[3];
-    public readonly bool[] GamepadButtons = new bool[(int)GamepadButton.Count];
+    public bool[] Keys { get; } = new bool[(int)Key.Count];
+    public bool[] PointerButtons { get; } = new bool[3];
+    public bool[] GamepadButtons { get; } = new bool[(int)GamepadButton.Count];
 
     /// <summary>Pointer in window pixels, origin top left, y down.</summary>
-    public Vector2 Pointer;
-    public float Scroll;
-    public bool GamepadConnected;
-    public Vector2 LeftStick;
-    public Vector2 RightStick;
-    public float LeftTrigger;
-    public float RightTrigger;
+    public Vector2 PointerPosition { get; set; }
+    public float Scroll { get; set; }
+    public bool GamepadConnected { get; set; }
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
 
     /// <summary>The device's acceleration vector in g: x tilts right, y up, z out of the screen.</summary>
-    public Vector3 Acceleration = new(0f, 0f, -1f);
+    public Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
 
     internal void CopyTo(InputFrame other)
     {
         Array.Copy(Keys, other.Keys, Keys.Length);
         Array.Copy(PointerButtons, other.PointerButtons, PointerButtons.Length);
         Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
-        other.Pointer = Pointer;
+        other.PointerPosition = PointerPosition;
         other.Scroll = Scroll;
         other.GamepadConnected = GamepadConnected;
         other.LeftStick = LeftStick;
@@ -94,7 +94,7 @@ public sealed class InputState
         }
     }
 
-    public Vector2 PointerPosition => _current.Pointer;
+    public Vector2 PointerPosition => _current.PointerPosition;
     public bool GetPointerButton(int button) => _current.PointerButtons[button];
     public bool GetPointerButtonDown(int button) => _current.PointerButtons[button] && !_previous.PointerButtons[button];
     public bool GetPointerButtonUp(int button) => !_current.PointerButtons[button] && _previous.PointerButtons[button];
@@ -110,6 +110,15 @@ public sealed class InputState
 
     /// <summary>The back key: Escape, or the gamepad's east button.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>
+    /// Takes this frame's press of the key away from everything that reads input afterwards: a modal
+    /// card that closed on it must not also work the screen beneath. The key still reads as held.
+    /// </summary>
+    public void ConsumeKeyDown(Key key) => _previous.Keys[(int)key] = _current.Keys[(int)key];
+
+    /// <summary>The same for a gamepad button.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton b) => _previous.GamepadButtons[(int)b] = _current.GamepadButtons[(int)b];
 }
 
 /// <summary>Input for tests: set what is held; the state stays until changed.</summary>
@@ -119,13 +128,12 @@ public sealed class ScriptedInput : IInputSource
 
     public ScriptedInput Hold(Key key) { _state.Keys[(int)key] = true; return this; }
     public ScriptedInput Release(Key key) { _state.Keys[(int)key] = false; return this; }
-    public ScriptedInput HoldPointer(Vector2 position, int button = 0) { _state.Pointer = position; _state.PointerButtons[button] = true; return this; }
-    public ScriptedInput MovePointer(Vector2 position) { _state.Pointer = position; return this; }
+    public ScriptedInput HoldPointer(Vector2 position, int button = 0) { _state.PointerPosition = position; _state.PointerButtons[button] = true; return this; }
+    public ScriptedInput MovePointer(Vector2 position) { _state.PointerPosition = position; return this; }
     public ScriptedInput ReleasePointer(int button = 0) { _state.PointerButtons[button] = false; return this; }
     public ScriptedInput Tilt(Vector3 acceleration) { _state.Acceleration = acceleration; return this; }
     public ScriptedInput HoldGamepad(GamepadButton b) { _state.GamepadConnected = true; _state.GamepadButtons[(int)b] = true; return this; }
     public ScriptedInput ReleaseGamepad(GamepadButton b) { _state.GamepadButtons[(int)b] = false; return this; }
-    public ScriptedInput Stick(Vector2 left) { _state.GamepadConnected = true; _state.LeftStick = left; return this; }
 
     public void Poll(InputFrame frame, float unscaledDeltaSeconds) => _state.CopyTo(frame);
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skarnwheel.Platform;
 
-public enum CameraClearFlags { SolidColor, DepthOnly, Nothing }
+public enum CameraClearMode { SolidColor, DepthOnly, Nothing }
 
 /// <summary>
 /// A view into the world. Every enabled camera draws, lowest <see cref="Depth"/> first. Screen points
@@ -19,7 +19,7 @@ public sealed class Camera : Behaviour
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClearMode ClearMode { get; set; } = CameraClearMode.SolidColor;
 
     /// <summary>Draw order: cameras with a higher depth draw later, over the ones before.</summary>
     public float Depth { get; set; }
@@ -81,8 +81,6 @@ public sealed class Camera : Behaviour
         Orthographic
             ? Orthographic3D(OrthographicSize, aspect, NearClip, FarClip)
             : Perspective(FieldOfView, aspect, NearClip, FarClip);
-
-    public Matrix4x4 ProjectionMatrix => ProjectionMatrixFor(Aspect);
 
     internal static Matrix4x4 ViewMatrix(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(rotation));

@@ -46,8 +46,6 @@ public sealed class MeshRenderer : Renderer
         set => SharedMaterials = value;
     }
 
-    public int MaterialCount => _shared.Length;
-
     /// <summary>The own copy of material <paramref name="index"/>, made on first access; without allocating afterwards.</summary>
     public Material? GetMaterial(int index)
     {
@@ -66,7 +64,7 @@ public sealed class MeshRenderer : Renderer
 
     public void SetSharedMaterial(int index, Material? material)
     {
-        if (index < 0) throw new ArgumentOutOfRangeException(nameof(index));
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
         if (index >= _shared.Length)
         {
             Array.Resize(ref _shared, index + 1);

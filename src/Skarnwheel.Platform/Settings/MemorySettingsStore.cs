@@ -3,7 +3,7 @@ namespace Skarnwheel.Platform;
 /// <summary>A settings store that lives in memory only (tests, and the fallback when no file can be used).</summary>
 public class MemorySettingsStore : ISettingsStore
 {
-    protected readonly Dictionary<string, object> Values = new(StringComparer.Ordinal);
+    protected Dictionary<string, object> Values { get; } = new(StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out object? v) && v is int i ? i : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => Values.TryGetValue(key, out object? v) && v is float f ? f : defaultValue;

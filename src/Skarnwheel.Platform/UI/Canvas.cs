@@ -36,7 +36,7 @@ public sealed class Canvas : Behaviour
     public Vector2 Size { get; private set; }
 
     /// <summary>While active, shortcut keys of canvases with a lower sort order are ignored (modal dialogs).</summary>
-    internal bool BlocksInputBelow { get; set; }
+    public bool BlocksInputBelow { get; set; }
 
     internal int RegistrationIndex;
     internal UiSystem? System;

@@ -18,10 +18,10 @@ namespace Skarnwheel.Platform.UI;
 /// </summary>
 public sealed class UiAlerts : IAlerts
 {
-    public const string REVIEW_LAUNCHES = "REVIEW_LAUNCHES";
-    public const string REVIEW_FIRST_LAUNCH = "REVIEW_FIRST_LAUNCH";
-    public const string REVIEW_LAST_PROMPT = "REVIEW_LAST_PROMPT";
-    public const string REVIEW_DONE = "REVIEW_DONE";
+    internal const string REVIEW_LAUNCHES = "REVIEW_LAUNCHES";
+    internal const string REVIEW_FIRST_LAUNCH = "REVIEW_FIRST_LAUNCH";
+    internal const string REVIEW_LAST_PROMPT = "REVIEW_LAST_PROMPT";
+    internal const string REVIEW_DONE = "REVIEW_DONE";
 
     /// <summary>Above any canvas the game makes.</summary>
     public const int CanvasSortOrder = 30000;

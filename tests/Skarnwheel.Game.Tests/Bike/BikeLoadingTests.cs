@@ -65,9 +65,9 @@ public sealed class BikeLoadingTests
     public void Every_sound_the_bike_asks_for_is_a_clip_that_can_be_heard()
     {
         IEnumerable<string> paths = Enumerable.Range(0, BikesContent.BikeCount).Select(i => LoadGameBike.MOTO_SOUNDS_PATH + i)
-            .Concat(Enumerable.Range(0, BikeEffectsContent.CrashSoundCount).Select(i => BikeEffectsContent.CRASH_SOUND + i))
-            .Append(BikeEffectsContent.COIN_SOUND)
-            .Append(BikeEffectsContent.FUEL_SOUND);
+            .Concat(Enumerable.Range(0, BikeEffectsContent.CrashSoundCount).Select(i => GameFactory.CRASH_SOUND + i))
+            .Append(GameFactory.COIN_SOUND)
+            .Append(GameFactory.FUEL_SOUND);
 
         Assert.All(paths, path =>
         {

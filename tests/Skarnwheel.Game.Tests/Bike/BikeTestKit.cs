@@ -14,12 +14,6 @@ internal sealed class BikeTestKit
 
     public BikeTestKit(bool loadBike = true)
     {
-        // The bike's own statics, until the shared reset takes them in.
-        WeaponsModel.ResetStatics();
-        Pony.ResetStatics();
-        BikeDamage.ResetStatics();
-        StickmanDamageParts.ResetStatics();
-
         BikesContent.Register(T.Templates);
         BikeEffectsContent.Register(T.Templates);
         PowerupsContent.Register(T.Templates);
@@ -36,10 +30,14 @@ internal sealed class BikeTestKit
     public World World => T.World;
     public ScriptedRandom Random => T.Random;
 
-    public GameUIView Hud => GameUIView.Instance ?? throw new InvalidOperationException("no HUD");
-    public Pony Bike => Pony.Instance ?? throw new InvalidOperationException("no bike");
-    public BikeDamage BikeView => BikeDamage.Instance ?? throw new InvalidOperationException("no bike damage view");
-    public StickmanDamageParts RiderView => StickmanDamageParts.Instance ?? throw new InvalidOperationException("no rider view");
+    public GameUIView Hud => Live(GameUIView.Instance, "HUD");
+    public Pony Bike => Live(Pony.Instance, "bike");
+    public BikeDamage BikeView => Live(BikeDamage.Instance, "bike damage view");
+    public StickmanDamageParts RiderView => Live(StickmanDamageParts.Instance, "rider view");
+
+    /// <summary>The scene's one instance, which must belong to this kit's world (not one left by another test).</summary>
+    private T Live<T>(T? instance, string what) where T : Component =>
+        instance is not null && instance.World == World ? instance : throw new InvalidOperationException($"no {what} in this world");
 
     /// <summary>The HUD's parts the bike works: the shoot and grenade buttons and the laser indicator.</summary>
     private static GameUIView BuildHud(World w)
@@ -72,7 +70,7 @@ internal sealed class BikeTestKit
     }
 
     /// <summary>A damageable road item: a solid box of this size with a recording item on it.</summary>
-    public RecordingItem Target(Vector3 position, float size = 0.6f, string tag = "Obstacle", float health = 1f)
+    public RecordingItem Target(Vector3 position, float size = 0.6f, string tag = Tags.obstacle, float health = 1f)
     {
         var go = new GameObject(World, "Target") { Tag = tag };
         go.Transform.Position = position;

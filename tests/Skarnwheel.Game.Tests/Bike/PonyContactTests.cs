@@ -12,8 +12,8 @@ public sealed class PonyContactTests
     private const float Factor = 0.6f;
 
     [Theory]
-    [InlineData("Obstacle", 4f)]
-    [InlineData("Enemy", 2f)]
+    [InlineData(Tags.obstacle, 4f)]
+    [InlineData(Tags.enemy, 2f)]
     public void A_hit_costs_a_random_fraction_times_the_tags_size_from_one_part(string tag, float size)
     {
         _kit.Random.Fractions(0.5f).Integers(3);
@@ -22,13 +22,13 @@ public sealed class PonyContactTests
 
         Assert.Equal(1f - 0.5f * size * Factor, GameModel.HealthParts[3], 5);
         Assert.Equal(17, GameModel.HealthParts.Count(h => h == 1f));
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.IMPACT_FX));
-        Assert.Equal(1, _kit.T.LogLines.Messages.Count(m => m.StartsWith(BikeEffectsContent.CRASH_SOUND, StringComparison.Ordinal)));
+        Assert.Equal(1, _kit.Created(GameFactory.IMPACT_FX));
+        Assert.Equal(1, _kit.T.LogLines.Messages.Count(m => m.StartsWith(GameFactory.CRASH_SOUND, StringComparison.Ordinal)));
     }
 
     [Theory]
-    [InlineData("Obstacle")]
-    [InlineData("Enemy")]
+    [InlineData(Tags.obstacle)]
+    [InlineData(Tags.enemy)]
     public void A_hit_counts_even_when_what_was_hit_is_removed_in_the_same_frame(string tag)
     {
         _kit.Random.Fractions(0.5f).Integers(3);
@@ -49,7 +49,7 @@ public sealed class PonyContactTests
         GameModel.BoostActive = true;
         _kit.Random.Fractions(0.25f, 0.25f).Integers(0, 1);
 
-        _kit.Bike.OnContact(_kit.Thing("Obstacle", Vector3.UnitZ));
+        _kit.Bike.OnContact(_kit.Thing(Tags.obstacle, Vector3.UnitZ));
 
         Assert.Equal(0.21f, _kit.Bike.HealthCached, 4);
         Assert.True(GameModel.CombinedHealth() < 0.2f);
@@ -57,7 +57,7 @@ public sealed class PonyContactTests
 
         GameModel.BoostActive = false;
         _kit.Random.Fractions(0f).Integers(2);
-        _kit.Bike.OnContact(_kit.Thing("Enemy", Vector3.UnitZ));
+        _kit.Bike.OnContact(_kit.Thing(Tags.enemy, Vector3.UnitZ));
 
         Assert.True(GameModel.NeedResetPowerups);
         Assert.Equal(RigidbodyConstraints.None, _kit.Bike._rigidBody!.Constraints);
@@ -71,7 +71,7 @@ public sealed class PonyContactTests
         StoreRegistry.Coins = 100;
         GameModel.CollectedCoins = 5;
         _kit.Random.Integers(amount);
-        Collider coin = _kit.Thing("Coin", new Vector3(0f, 0.5f, 0.5f));
+        Collider coin = _kit.Thing(Tags.coin, new Vector3(0f, 0.5f, 0.5f));
 
         _kit.Bike.OnContact(coin);
         // The same coin touching a second collider of the bike in this frame is already taken.
@@ -81,8 +81,8 @@ public sealed class PonyContactTests
         Assert.Equal(5 + amount, GameModel.CollectedCoins);
         Assert.Equal(100 + amount, StoreRegistry.Coins);
         Assert.True(coin.GameObject.IsDestroyed);
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.CASH_PARTICLES));
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.COIN_SOUND));
+        Assert.Equal(1, _kit.Created(GameFactory.CASH_PARTICLES));
+        Assert.Equal(1, _kit.Created(GameFactory.COIN_SOUND));
     }
 
     [Theory]
@@ -91,21 +91,21 @@ public sealed class PonyContactTests
     public void A_fuel_can_fills_the_tank_whatever_was_left(float left)
     {
         GameModel.Fuel = left;
-        Collider can = _kit.Thing("Fuel", Vector3.UnitZ);
+        Collider can = _kit.Thing(Tags.fuel, Vector3.UnitZ);
 
         _kit.Bike.OnContact(can);
         _kit.T.RunFrames(1);
 
         Assert.Equal(1f, GameModel.Fuel);
         Assert.True(can.GameObject.IsDestroyed);
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.FUEL_PARTICLES));
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.FUEL_SOUND));
+        Assert.Equal(1, _kit.Created(GameFactory.FUEL_PARTICLES));
+        Assert.Equal(1, _kit.Created(GameFactory.FUEL_SOUND));
     }
 
     [Fact]
     public void A_contact_through_the_physics_reaches_the_bike()
     {
-        Collider coin = _kit.Thing("Coin", new Vector3(0f, 0.5f, 4f));
+        Collider coin = _kit.Thing(Tags.coin, new Vector3(0f, 0.5f, 4f));
         _kit.Random.Integers(20);
 
         _kit.T.RunUntil(() =>
@@ -121,7 +121,7 @@ public sealed class PonyContactTests
     public void A_trigger_driving_through_the_bike_costs_one_hit_each_time_it_passes()
     {
         // Wide and tall enough to reach both the trigger volume and the solid hull inside it.
-        Collider barrel = _kit.Thing("Obstacle", new Vector3(0f, 0.5f, 3f));
+        Collider barrel = _kit.Thing(Tags.obstacle, new Vector3(0f, 0.5f, 3f));
         ((BoxCollider)barrel).Size = new Vector3(0.8f, 1f, 0.8f);
 
         for (int pass = 1; pass <= 2; pass++)
@@ -132,7 +132,7 @@ public sealed class PonyContactTests
                 barrel.Transform.Position -= new Vector3(0f, 0f, 0.05f);
                 _kit.T.RunFrames(1);
             }
-            Assert.Equal(pass, _kit.Created(BikeEffectsContent.IMPACT_FX));
+            Assert.Equal(pass, _kit.Created(GameFactory.IMPACT_FX));
         }
     }
 

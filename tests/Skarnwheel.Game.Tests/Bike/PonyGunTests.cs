@@ -34,9 +34,9 @@ public sealed class PonyGunTests
     }
 
     [Theory]
-    [InlineData("Obstacle", true)]
-    [InlineData("Enemy", true)]
-    [InlineData("Coin", false)]
+    [InlineData(Tags.obstacle, true)]
+    [InlineData(Tags.enemy, true)]
+    [InlineData(Tags.coin, false)]
     public void Only_obstacles_and_enemies_are_targets(string tag, bool found)
     {
         _kit.Live(WeaponTypes.Uzi);
@@ -86,7 +86,7 @@ public sealed class PonyGunTests
         _kit.T.RunFor(0.25);
 
         Assert.True(target._health < 1f);
-        Assert.Equal(impacts, _kit.Created(BikeEffectsContent.BULLET_IMPACT_CAR) > 0);
+        Assert.Equal(impacts, _kit.Created(GameFactory.BULLET_IMPACT_CAR) > 0);
     }
 
     [Fact]

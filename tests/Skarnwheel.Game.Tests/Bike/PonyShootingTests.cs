@@ -53,7 +53,7 @@ public sealed class PonyShootingTests
 
         Assert.Equal(left, GameModel.Missiles);
         Assert.Equal(control, _kit.Hud._buttonShoot!.GameObject.ActiveSelf);
-        Assert.Equal(1, _kit.Created(BikeEffectsContent.TOP_MISSILES));
+        Assert.Equal(1, _kit.Created(GameFactory.TOP_MISSILES));
         Assert.False(_kit.Bike.IsShooting);
         GameObject volley = _kit.World.Objects.Single(o => o.Name == "TopMissiles(Clone)");
         Assert.Equal(new Vector3(0.1f), volley.Transform.LocalScale);

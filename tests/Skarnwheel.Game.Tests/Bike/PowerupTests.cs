@@ -20,7 +20,7 @@ public sealed class PowerupTests
     /// <summary>A unit on the road, listed as a target of both sides as the spawners list them.</summary>
     private Character Unit(Vector3 at)
     {
-        var go = new GameObject(_kit.World, "Unit") { Tag = PilotView.ENEMY_TAG };
+        var go = new GameObject(_kit.World, "Unit") { Tag = Tags.enemy };
         go.Transform.Position = at;
         Character unit = go.AddComponent<Character>();
         GameModel.AddZombieTroop(go);
@@ -103,7 +103,7 @@ public sealed class PowerupTests
         Assert.False(RotatingLazer.Instance!._visuals!.ActiveInHierarchy);
     }
 
-    private GameObject Ball(Vector3 at) => GameFactory.CreateGameObject(LazerMount.LAZER_BALL, at)!;
+    private static GameObject Ball(Vector3 at) => GameFactory.CreateGameObject(LazerMount.LAZER_BALL, at)!;
 
     [Fact]
     public void A_ball_flies_ten_units_along_the_road_and_bursts_three_units_further_on()
@@ -123,7 +123,7 @@ public sealed class PowerupTests
     [Fact]
     public void A_ball_bursts_at_once_on_what_it_hits_but_below_the_road_only_once_it_is_armed()
     {
-        var car = new GameObject(_kit.World, "Car") { Tag = TrackTemplates.OBSTACLE_TAG };
+        var car = new GameObject(_kit.World, "Car") { Tag = Tags.obstacle };
         car.Transform.Position = new Vector3(3f, 1f, 0.8f);
         car.AddComponent<BoxCollider>().Size = new Vector3(1f);
         GameObject hitting = Ball(new Vector3(3f, 1f, 0f));
@@ -142,8 +142,8 @@ public sealed class PowerupTests
     public static TheoryData<string, string, bool, bool> Contacts => new()
     {
         { "a solid car", "Untagged", false, true },
-        { "a barrel's trigger", TrackTemplates.OBSTACLE_TAG, true, true },
-        { "a unit's trigger", PilotView.ENEMY_TAG, true, true },
+        { "a barrel's trigger", Tags.obstacle, true, true },
+        { "a unit's trigger", Tags.enemy, true, true },
         { "a coin", "Coin", true, false },
         { "a pickup", "Untagged", true, false },
     };

@@ -39,7 +39,7 @@ public sealed class RiderWeaponsViewTests
         Assert.True(View._armWithGun!.ActiveInHierarchy);
         Assert.False(View._armNoGun!.ActiveSelf);
         // Exactly one gun model is drawn, and it is this weapon's.
-        MeshRenderer gun = Assert.Single(View._armWithGun.GetComponentsInChildren<MeshRenderer>(), r => r.IsVisible && r.Mesh!.Name.StartsWith("Gun"));
+        MeshRenderer gun = Assert.Single(View._armWithGun.GetComponentsInChildren<MeshRenderer>(), r => r.IsVisible && r.Mesh!.Name.StartsWith("Gun", StringComparison.Ordinal));
         Assert.Equal("Gun" + weapon, gun.Mesh!.Name);
     }
 
@@ -85,7 +85,7 @@ public sealed class RiderWeaponsViewTests
 
         _kit.Bike.ShootShart();
         _kit.T.RunFrames(2);
-        Assert.Equal(clip, arm.CurrentClipName);
+        Assert.True(arm.IsPlayingClip(clip));
         Assert.True(arm.IsPlaying);
         Assert.NotEqual(Vector3.Zero, arm.Transform.LocalPosition);
 
@@ -229,7 +229,7 @@ public sealed class RiderStartsUnarmedTests
         GameModel.ActiveWeapon = WeaponTypes.Ak47;
         GameModel.NeedShowMap = false;
         GameModel.TutorialTiltFinished = true;
-        t.LoadScene(RunScene.SceneName(scene));
+        t.LoadScene(SceneNames.Run(scene));
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 1.0));
 
         StickmanWeaponsView view = Pony.Instance!.WeaponsView!;

@@ -16,7 +16,7 @@ public sealed class ArsenalContentTests
             "Game/WeaponPickups/PickupGrenade", "Game/WeaponPickups/PickupHealthStickman", "Game/WeaponPickups/PickupHealthBike",
             "Game/WeaponPickups/PickupEnergyShield", "Game/WeaponPickups/PickupSideSpikes", "Game/WeaponPickups/PickupBikeLazer",
             "Game/WeaponPickups/PickupRotatingLazer", "Game/WeaponPickups/PickupBoost", "Game/WeaponPickups/PickupMissiles",
-            "Game/WeaponPickups/PickupWaterGun", "Game/WeaponPickups/PickupFlamethrower", "Game/WeaponPickups/SpawnPickup",
+            "Game/WeaponPickups/PickupWaterGun", "Game/WeaponPickups/SpawnPickup",
             "Game/BulletImpactCar", "Game/BulletImpact", "Game/BloodImpact",
             "Hats/Hat0", "Hats/Hat12", "Glasses/Glasses0", "HatsGame/Hat15", "GlassesGame/Glasses7",
         };
@@ -115,7 +115,7 @@ public sealed class PickupGrantsTests
 
         foreach (int run in new[] { 1, 2 })
         {
-            t.LoadScene(RunScene.SceneName(0));
+            t.LoadScene(SceneNames.Run(0));
             Assert.True(t.RunUntil(() => GameModel.GameStarted, 1.0));
             t.RunFrames(3);
 

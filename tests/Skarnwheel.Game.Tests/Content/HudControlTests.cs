@@ -80,7 +80,7 @@ public sealed class HudControlTests
 
         Tap(t, Key.P);
         Tap(t, Key.M);
-        Assert.Equal(MainMenuStub.SCENE, t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.MAIN_MENU, t.World.Scenes.ActiveSceneName);
         Assert.Equal(1f, t.World.Time.TimeScale);
     }
 

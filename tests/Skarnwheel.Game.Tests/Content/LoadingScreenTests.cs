@@ -10,7 +10,7 @@ public sealed class LoadingScreenTests
     public LoadingScreenTests()
     {
         Menu.Register(_t.Scenes);
-        for (int i = 0; i < RunScene.Count; i++) _t.Scenes.Register(RunScene.SceneName(i), _ => { });
+        for (int i = 0; i < RunScene.Count; i++) _t.Scenes.Register(SceneNames.Run(i), _ => { });
     }
 
     private Loading Bar => _t.World.FindObjectOfType<Loading>() ?? throw new InvalidOperationException("no loading bar");
@@ -18,7 +18,7 @@ public sealed class LoadingScreenTests
     [Fact]
     public void The_bar_fills_at_three_tenths_a_second_then_seven_tenths_past_the_advert_point()
     {
-        _t.LoadScene(Menu.LOADING_SCENE);
+        _t.LoadScene(SceneNames.LOADING);
         Loading bar = Bar;
 
         _t.RunFor(1.0);
@@ -33,7 +33,7 @@ public sealed class LoadingScreenTests
         Assert.Equal(0.3f * 75 / 64f + 0.4f / 64f, bar.LoadedPercent, 5);
 
         // 0.35 / 0.3 s, then 0.65 / 0.7 s: a little over two seconds in all.
-        Assert.True(_t.RunUntil(() => _t.World.Scenes.ActiveSceneName == "Game0", 2.0));
+        Assert.True(_t.RunUntil(() => _t.World.Scenes.ActiveSceneName == SceneNames.RUN_0, 2.0));
         Assert.InRange(_t.Seconds, 2.08, 2.12);
         Assert.Equal(1, bar.AdvertRequests);
     }
@@ -46,13 +46,13 @@ public sealed class LoadingScreenTests
     public void The_advert_is_asked_for_once_however_long_the_frames_and_the_chosen_track_opens(float frameSeconds, int track)
     {
         GameModel.LevelSelectNumber = track;
-        _t.LoadScene(Menu.LOADING_SCENE);
+        _t.LoadScene(SceneNames.LOADING);
         Loading bar = Bar;
 
-        for (int i = 0; i < 200 && _t.World.Scenes.ActiveSceneName == Menu.LOADING_SCENE; i++) _t.World.Step(frameSeconds);
+        for (int i = 0; i < 200 && _t.World.Scenes.ActiveSceneName == SceneNames.LOADING; i++) _t.World.Step(frameSeconds);
 
         // A track with no scene rides the first one.
-        Assert.Equal(RunScene.SceneName(track < RunScene.Count ? track : 0), _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.Run(track < RunScene.Count ? track : 0), _t.World.Scenes.ActiveSceneName);
         Assert.Equal(1, bar.AdvertRequests);
         Assert.Equal(track < RunScene.Count ? 0 : 1, _t.LogLines.Entries.Count(e => e.Level != LogLevel.Info));
     }

@@ -53,14 +53,14 @@ public sealed class LocationAndMusicTests
     public void One_looping_music_player_lives_on_from_the_menu_through_the_run_scenes()
     {
         GameTestWorld t = RealContent.World();
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(SceneNames.MAIN_MENU);
         AudioSource music = t.World.Find(GameController.MUSIC)!.GetComponent<AudioSource>()!;
         Assert.True(music.Loop);
         Assert.True(music.IsPlaying);
         Assert.True(music.Clip!.LengthSeconds > 10f);
 
-        t.LoadScene(RunScene.SceneName(1));
-        t.LoadScene(RunScene.SceneName(1));
+        t.LoadScene(SceneNames.Run(1));
+        t.LoadScene(SceneNames.Run(1));
         Assert.Single(t.World.Objects, o => o.Name == GameController.MUSIC);
         Assert.Same(music, t.World.Find(GameController.MUSIC)!.GetComponent<AudioSource>());
         Assert.True(music.IsPlaying);

@@ -9,12 +9,13 @@ public sealed class PilotedRunTests
     public void From_the_menu_the_pilot_rides_the_first_run_to_a_mission_complete_and_the_next_run_opens()
     {
         GameTestWorld t = RealContent.World();
+        RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(SceneNames.MAIN_MENU);
 
         // Play, then the loading screen, then the run, which opens on the map and is handed over.
-        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
-        Assert.Equal(1, RealContent.SceneLoads(t, Menu.LOADING_SCENE));
+        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == SceneNames.RUN_0, 5.0));
+        Assert.Equal(1, RealContent.SceneLoads(t, SceneNames.LOADING));
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 0.5));
         Assert.Null(t.World.Find("MapFull"));
 
@@ -23,7 +24,7 @@ public sealed class PilotedRunTests
         Assert.False(GameModel.GameOver);
         Assert.True(GameModel.NeedShowMap);
 
-        Assert.True(t.RunUntil(() => RealContent.SceneLoads(t, "Game0") == 2, 6.0));
+        Assert.True(t.RunUntil(() => RealContent.SceneLoads(t, SceneNames.RUN_0) == 2, 6.0));
         List<string> lines = t.LogLines.Messages.ToList();
         int restart = lines.IndexOf("OnRestart!");
         Assert.True(restart >= 0);
@@ -38,16 +39,17 @@ public sealed class PilotedRunTests
     public void Back_on_the_menu_the_pilot_plays_again()
     {
         GameTestWorld t = RealContent.World();
+        RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
-        t.LoadScene(MainMenuStub.SCENE);
+        t.LoadScene(SceneNames.MAIN_MENU);
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
 
         t.PressBack();
         Assert.True(GameController.Instance!.IsPaused);
         t.RunFrames(1);
         t.PressBack();
-        Assert.Equal(MainMenuStub.SCENE, t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.MAIN_MENU, t.World.Scenes.ActiveSceneName);
         Assert.Equal(1f, t.World.Time.TimeScale);
-        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == "Game0", 5.0));
+        Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == SceneNames.RUN_0, 5.0));
     }
 }

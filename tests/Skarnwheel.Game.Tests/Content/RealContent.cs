@@ -18,10 +18,13 @@ internal static class RealContent
         GameTestWorld t = World(editor);
         GameModel.NeedShowMap = false;
         GameModel.TutorialTiltFinished = true;
-        t.LoadScene(RunScene.SceneName(scene));
+        t.LoadScene(SceneNames.Run(scene));
         if (!t.RunUntil(() => GameModel.GameStarted, 1.0)) throw new InvalidOperationException("the run did not start");
         return t;
     }
+
+    /// <summary>The privacy policy accepted in an earlier launch, so the menu opens without the start panel.</summary>
+    public static void ConsentOnRecord(GameTestWorld t) => t.Settings.SetInt(PrivacyPolicy.AGREED_START_POLICY, 1);
 
     public static IEnumerable<string> Errors(GameTestWorld t) =>
         t.LogLines.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);

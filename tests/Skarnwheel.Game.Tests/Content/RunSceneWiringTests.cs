@@ -42,7 +42,7 @@ public sealed class RunSceneWiringTests
         Assert.Equal(3, marks.Length);
         Assert.True(marks[0].Position.X < marks[1].Position.X && marks[1].Position.X < marks[2].Position.X);
         Transform bike = controller._ponyTransform!;
-        Assert.Equal("Player", bike.Tag);
+        Assert.Equal(Tags.player, bike.Tag);
         Assert.Contains(bike.GameObject.GetComponents<Collider>(), c => c.IsTrigger);
         Assert.Same(bike, controller._motoContainer!.Parent);
         Assert.Same(bike, controller._cameraFollow3rdPerson!._target);
@@ -72,7 +72,7 @@ public sealed class RunSceneWiringTests
     public void The_first_run_opens_on_the_map_which_hands_over_at_once()
     {
         GameTestWorld t = RealContent.World();
-        t.LoadScene(RunScene.SceneName(0));
+        t.LoadScene(SceneNames.Run(0));
         Assert.False(GameModel.GameStarted);
 
         Assert.True(t.RunUntil(() => GameModel.GameStarted, 0.2));

@@ -62,9 +62,9 @@ public sealed class RunSetupTests
             return music;
         });
 
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
         _t.RunFrames(2);
-        _t.LoadScene("Game1");
+        _t.LoadScene(SceneNames.RUN_1);
         _t.RunFrames(2);
 
         Assert.Single(_t.World.Objects, o => o.Name == GameController.MUSIC);
@@ -81,15 +81,15 @@ public sealed class RunSetupTests
         Assert.False(TestRunScene.Shown("MissionStartText"));
 
         // Tutorial not done: a new level shows nothing more.
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
         Assert.False(TestRunScene.Shown("MissionStartText"));
 
         GameModel.TutorialTiltFinished = true;
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
         Assert.True(TestRunScene.Shown("MissionStartText"));
         Assert.Equal(GameModel.Level, GameModel.LastLevelMissionTextShown);
         _t.RunFor(2.1);
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
         Assert.False(TestRunScene.Shown("MissionStartText"));
     }
 }
@@ -128,11 +128,11 @@ public sealed class LocationChoiceTests
         GameModel.Level = 16;
         _t.Random.Fractions(0.3f, 0.6f);
         TestRunScene.Register(_t);
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
         Assert.True(_t.LogContains("Locations/Location3"));
 
         _t.Random.Fractions(0.9f);
-        _t.LoadScene("Game0");
+        _t.LoadScene(SceneNames.RUN_0);
 
         Assert.Equal(3, GameController.locationNumber);
         Assert.Equal(1, _t.Random.PendingFractions);
@@ -177,7 +177,7 @@ public sealed class RunProgressTests
 
         _t.RunFor(0.2);
         Assert.Equal(1, _t.LogCount("OnRestart!"));
-        Assert.Equal("Game", _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
     }
 
     [Theory]
@@ -398,7 +398,7 @@ public sealed class GameOverTests
         _t.RunUntil(t0 + 1.42);
         Assert.Equal(1, _t.LogCount("OnRestart!"));
         Assert.Equal(loads + 1, _t.World.Scenes.LoadCount);
-        Assert.Equal("Game", _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
     }
 
     [Fact]
@@ -440,7 +440,7 @@ public sealed class GameOverTests
 
         Assert.Equal(2, GameModel.Level);
         Assert.False(GameModel.NeedShowMap);
-        Assert.Equal("Game", _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
     }
 }
 
@@ -479,11 +479,11 @@ public sealed class PauseAndBackKeyTests
     public enum RunState { SettingUp, OnTheMap, Playing, Paused, GameOver }
 
     [Theory]
-    [InlineData(RunState.SettingUp, "MainMenu")]
-    [InlineData(RunState.OnTheMap, "MainMenu")]
-    [InlineData(RunState.Playing, "Game0")]
-    [InlineData(RunState.Paused, "MainMenu")]
-    [InlineData(RunState.GameOver, "MainMenu")]
+    [InlineData(RunState.SettingUp, SceneNames.MAIN_MENU)]
+    [InlineData(RunState.OnTheMap, SceneNames.MAIN_MENU)]
+    [InlineData(RunState.Playing, SceneNames.RUN_0)]
+    [InlineData(RunState.Paused, SceneNames.MAIN_MENU)]
+    [InlineData(RunState.GameOver, SceneNames.MAIN_MENU)]
     public void The_back_key_pauses_a_live_run_and_otherwise_leaves_for_the_menu(RunState state, string scene)
     {
         GameModel.TutorialTiltFinished = true;
@@ -501,12 +501,12 @@ public sealed class PauseAndBackKeyTests
 
     public static TheoryData<string, string, int, bool?> Handlers => new()
     {
-        { nameof(GameController.OnLevel0), "Game0", 0, null },
-        { nameof(GameController.OnLevel1), "Game1", 1, null },
-        { nameof(GameController.OnLevel2), "Game2", 2, null },
-        { nameof(GameController.OnMainMenu), "MainMenu", 0, null },
-        { nameof(GameController.LoadMenuBikes), "MainMenu", 0, false },
-        { nameof(GameController.LoadMenuLevels), "MainMenu", 0, true },
+        { nameof(GameController.OnLevel0), SceneNames.RUN_0, 0, null },
+        { nameof(GameController.OnLevel1), SceneNames.RUN_1, 1, null },
+        { nameof(GameController.OnLevel2), SceneNames.RUN_2, 2, null },
+        { nameof(GameController.OnMainMenu), SceneNames.MAIN_MENU, 0, null },
+        { nameof(GameController.LoadMenuBikes), SceneNames.MAIN_MENU, 0, false },
+        { nameof(GameController.LoadMenuLevels), SceneNames.MAIN_MENU, 0, true },
     };
 
     [Theory]
@@ -516,7 +516,7 @@ public sealed class PauseAndBackKeyTests
         TestRunScene.StartPlaying(_t);
         GameModel.ShowLevelsOnLoadMenu = showLevels != true;
         typeof(GameController).GetMethod(handler)!.Invoke(TestRunScene.Controller, null);
-        if (scene == "MainMenu") Assert.True(TestRunScene.Shown("LoadingUI"));
+        if (scene == SceneNames.MAIN_MENU) Assert.True(TestRunScene.Shown("LoadingUI"));
         _t.RunFrames(1);
 
         Assert.Equal(scene, _t.World.Scenes.ActiveSceneName);

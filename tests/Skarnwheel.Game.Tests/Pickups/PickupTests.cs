@@ -58,7 +58,7 @@ public sealed class PickupTests
             // Seventeen seconds from the contact, a frame of which has gone.
             Assert.InRange(spawner.Timer, 16.9f, 17f);
             Assert.True(pickup.IsDestroyed);
-            Assert.Equal(1, _kit.Created(BikeEffectsContent.COIN_SOUND));
+            Assert.Equal(1, _kit.Created(GameFactory.COIN_SOUND));
         }
         finally
         {
@@ -83,7 +83,7 @@ public sealed class PickupTests
     public void Something_other_than_the_bike_takes_nothing()
     {
         GameObject pickup = GameFactory.CreateGameObject(PickupsContent.PathOf(PowerupTypes.Boost), new Vector3(0f, 0f, 30f))!;
-        GameObject car = new(_kit.World, "Car") { Tag = "Obstacle" };
+        GameObject car = new(_kit.World, "Car") { Tag = Tags.obstacle };
         car.Transform.Position = new Vector3(0f, 0f, 30f);
         car.AddComponent<Rigidbody>().IsKinematic = true;
         car.AddComponent<BoxCollider>();
@@ -141,8 +141,8 @@ public sealed class PickupTests
             Assert.Equal(new[] { PowerupTypes.Boost }, collected);
             Assert.True(spawner.Waiting);
             Assert.True(pickup.IsDestroyed);
-            Assert.Equal(1, _kit.Created(BikeEffectsContent.FUEL_PARTICLES));
-            Assert.Equal(1, _kit.Created(BikeEffectsContent.FUEL_SOUND));
+            Assert.Equal(1, _kit.Created(GameFactory.FUEL_PARTICLES));
+            Assert.Equal(1, _kit.Created(GameFactory.FUEL_SOUND));
         }
         finally
         {

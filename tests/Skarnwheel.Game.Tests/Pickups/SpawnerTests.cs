@@ -177,7 +177,7 @@ public sealed class SpawnerTests
         _t.Random.Fractions(0.1f, 0.1f, 0.1f);
         WeaponSpawner spawner = Spawner<WeaponSpawner>(Vector3.Zero, s => s._minDistanceFromPlayer = minDistance);
         Assert.Empty(Pickups(spawner));
-        GameModel.Player = new GameObject(_t.World, "Pony") { Tag = "Player" };
+        GameModel.Player = new GameObject(_t.World, "Pony") { Tag = Tags.player };
         GameModel.Player.Transform.Position = new Vector3(0f, 0f, bikeDistance);
 
         _t.Random.Integers(10);

@@ -25,7 +25,7 @@ public sealed class PilotTests
         for (int i = 0; i < 3; i++)
         {
             if (lanes[i] != 'X') continue;
-            var obstacle = new GameObject(t.World, "Obstacle" + i) { Tag = PilotView.OBSTACLE_TAG };
+            var obstacle = new GameObject(t.World, "Obstacle" + i) { Tag = Tags.obstacle };
             obstacle.Transform.Position = new Vector3(laneX[i], 0f, 8f);
         }
 

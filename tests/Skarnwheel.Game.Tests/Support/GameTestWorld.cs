@@ -29,8 +29,8 @@ internal sealed class GameTestWorld
         World.Log.AddSink(LogLines);
         World.Input.Source = Input;
         // Scenes the run core leaves for; they are empty here.
-        Scenes.Register("MainMenu", _ => { });
-        Scenes.Register("Game", _ => { });
+        Scenes.Register(SceneNames.MAIN_MENU, _ => { });
+        Scenes.Register(SceneNames.LOADING, _ => { });
     }
 
     public World World { get; }

@@ -12,7 +12,7 @@ namespace Skarnwheel.Game.Tests;
 /// </summary>
 internal static class TestRunScene
 {
-    public const string Name = "Game0";
+    public const string Name = SceneNames.RUN_0;
 
     public static GameController Controller => GameController.Instance ?? throw new InvalidOperationException("no run scene loaded");
     public static GameUIView Hud => GameUIView.Instance ?? throw new InvalidOperationException("no HUD");
@@ -27,10 +27,10 @@ internal static class TestRunScene
     public static bool Shown(string name) =>
         (Hud.Transform.Find(name) ?? throw new ArgumentException($"the HUD has no '{name}'")).GameObject.ActiveSelf;
 
-    /// <summary>Registers the run scenes "Game0" to "Game2" and the templates they create.</summary>
+    /// <summary>Registers the run scenes SceneNames.RUN_0 to SceneNames.RUN_2 and the templates they create.</summary>
     public static void Register(GameTestWorld t, string road = "L--B--R", bool withMap = true)
     {
-        for (int i = 0; i < 4; i++) t.Template("Locations/Location" + i);
+        for (int i = 0; i < 4; i++) t.Template(GameController.LOCATION_PATH + i);
         t.Template(GameController.MUSIC);
         t.Templates.Register(GameUIView.ADD_COINS_TEXT, w =>
         {
@@ -40,10 +40,10 @@ internal static class TestRunScene
             go.AddComponent<CashCollectedText>();
             return go;
         });
-        for (int i = 0; i < 3; i++) t.Scenes.Register("Game" + i, w => Build(w, road, withMap));
+        for (int i = 0; i < 3; i++) t.Scenes.Register(SceneNames.Run(i), w => Build(w, road, withMap));
     }
 
-    /// <summary>Registers the scenes and loads "Game0".</summary>
+    /// <summary>Registers the scenes and loads SceneNames.RUN_0.</summary>
     public static void Load(GameTestWorld t, string road = "L--B--R", bool withMap = true)
     {
         Register(t, road, withMap);
@@ -76,7 +76,7 @@ internal static class TestRunScene
             .ToArray();
 
         GameObject bike = Object(w, "Pony", new Vector3(X('B'), 0f, 0f));
-        bike.Tag = "Player";
+        bike.Tag = Tags.player;
         GameObject container = Object(w, "MotoContainer", Vector3.Zero, bike);
         container.Transform.LocalEulerAngles = new Vector3(0f, 0f, GameController.UprightLean);
 
@@ -120,7 +120,7 @@ internal static class TestRunScene
         hud._textCollectedCoins = Ui.Text(game, "Coins", "");
         hud._levelText = Ui.Text(game, "Level", "");
         hud._destinationText = Ui.Text(game, "Destination", "");
-        hud._fuelRect = Ui.Image(game, "Fuel", Color.Red, 431.7f, GameUIView.FuelBarHeight).RectTransform;
+        hud._fuelRect = Ui.Image(game, "Fuel", Color.Red, GameUIView.FuelBarWidth, GameUIView.FuelBarHeight).RectTransform;
         hud._progressSlider = Ui.Slider(game, "Progress");
         Image coinStart = Ui.Image(game, "CoinStart", Color.Clear, 10f, 10f);
         coinStart.RectTransform.AnchoredPosition = new Vector2(-100f, 0f); // 100 units from the counter

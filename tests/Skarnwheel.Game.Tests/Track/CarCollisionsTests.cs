@@ -11,7 +11,7 @@ public sealed class CarCollisionsTests
         public Road()
         {
             T.Template(GameFactory.COLLISION_EXPLOSION);
-            for (int i = 0; i < 4; i++) T.Template("CrashSound" + i);
+            for (int i = 0; i < 4; i++) T.Template(GameFactory.CRASH_SOUND + i);
         }
 
         public GameTestWorld T { get; } = new();
@@ -21,7 +21,7 @@ public sealed class CarCollisionsTests
             CarCollisions? car = null;
             TrackTestKit.Spawn(T.World, "Car", new Vector3(0f, 0f, z), g =>
             {
-                g.Tag = "Obstacle";
+                g.Tag = Tags.obstacle;
                 Rigidbody body = g.AddComponent<Rigidbody>();
                 body.IsKinematic = true;
                 body.UseGravity = false;
@@ -56,13 +56,13 @@ public sealed class CarCollisionsTests
     }
 
     [Theory]
-    [InlineData(-7.9f, "Player", true, 3f, false)]
-    [InlineData(-8.1f, "Player", false, 3f, false)]
-    [InlineData(-7.9f, "Obstacle", true, 3f, false)]
-    [InlineData(-7.9f, "Ground", false, 3f, false)]
-    [InlineData(-7.9f, "Coin", false, -1f, true)]
-    [InlineData(-7.9f, "Fuel", false, -1f, true)]
-    [InlineData(-8.1f, "Coin", false, 3f, true)]
+    [InlineData(-7.9f, Tags.player, true, 3f, false)]
+    [InlineData(-8.1f, Tags.player, false, 3f, false)]
+    [InlineData(-7.9f, Tags.obstacle, true, 3f, false)]
+    [InlineData(-7.9f, Tags.ground, false, 3f, false)]
+    [InlineData(-7.9f, Tags.coin, false, -1f, true)]
+    [InlineData(-7.9f, Tags.fuel, false, -1f, true)]
+    [InlineData(-8.1f, Tags.coin, false, 3f, true)]
     public void What_enters_a_car_crashes_it_in_front_of_minus_8_and_loot_is_taken(float z, string tag, bool crashes,
         float speed, bool removed)
     {
@@ -80,9 +80,9 @@ public sealed class CarCollisionsTests
     }
 
     [Theory]
-    [InlineData(-7.9f, "Obstacle", true)]
-    [InlineData(-7.9f, "Ground", false)]
-    [InlineData(-8.1f, "Enemy", false)]
+    [InlineData(-7.9f, Tags.obstacle, true)]
+    [InlineData(-7.9f, Tags.ground, false)]
+    [InlineData(-8.1f, Tags.enemy, false)]
     public void A_body_collision_crashes_an_intact_car_in_front_of_minus_8_unless_it_is_the_ground(float z, string tag, bool crashes)
     {
         var road = new Road();
@@ -108,14 +108,14 @@ public sealed class CarCollisionsTests
         Assert.False(car._animatedUVs!.Enabled);
         GameObject explosion = Assert.Single(road.T.World.Objects, o => o.Name.StartsWith(GameFactory.COLLISION_EXPLOSION, StringComparison.Ordinal));
         Assert.Same(car.Transform, explosion.Transform.Parent);
-        Assert.True(road.T.LogContains("CrashSound"));
+        Assert.True(road.T.LogContains(GameFactory.CRASH_SOUND));
 
-        car.OnTriggerEnterProcess(road.Other("Player"));
+        car.OnTriggerEnterProcess(road.Other(Tags.player));
         car.Crash();
         Assert.Equal(1, road.Explosions);
 
         // The loot rule still holds for a wreck: it takes the coin and backs off, then settles again.
-        Collider coin = road.Other("Coin");
+        Collider coin = road.Other(Tags.coin);
         car.OnTriggerEnterProcess(coin);
         Assert.Equal(-1f, car._move._speed);
         road.T.RunFrames(1);

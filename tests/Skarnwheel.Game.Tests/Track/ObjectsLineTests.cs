@@ -16,9 +16,9 @@ public sealed class ObjectsLineTests
     private static float ObstacleX(ObjectsLine line) => Assert.Single(line.Objects).Transform.Position.X;
 
     [Theory]
-    [InlineData("Game0", true)]
-    [InlineData("Game1", true)]
-    [InlineData("Game2", false)]
+    [InlineData(SceneNames.RUN_0, true)]
+    [InlineData(SceneNames.RUN_1, true)]
+    [InlineData(SceneNames.RUN_2, false)]
     public void The_first_three_fills_of_a_run_stay_empty_across_rows(string scene, bool fourthPlaces)
     {
         GameTestWorld t = TrackTestKit.InScene(scene);
@@ -51,7 +51,7 @@ public sealed class ObjectsLineTests
     [InlineData(2)]
     public void An_ice_arc_always_spans_the_middle_lane(int drawnLane)
     {
-        GameTestWorld t = TrackTestKit.InScene("Game0");
+        GameTestWorld t = TrackTestKit.InScene(SceneNames.RUN_0);
         ObjectsLine line = TrackTestKit.Row(t.World, 5f, new[] { s_barrel, s_iceArc }, s_coins);
         GameModel.ObstacleN = 3;
         t.Random.Integers(drawnLane, 1, 0).Fractions(0.9f);
@@ -73,7 +73,7 @@ public sealed class ObjectsLineTests
     public void Coins_never_share_the_obstacle_lane_and_come_only_above_the_threshold(int lane, int coinLane, float r,
         float? coinsX)
     {
-        GameTestWorld t = TrackTestKit.InScene("Game1");
+        GameTestWorld t = TrackTestKit.InScene(SceneNames.RUN_1);
         ObjectsLine line = TrackTestKit.Row(t.World, 5f, new[] { s_barrel }, s_coins);
         GameModel.ObstacleN = 3;
         t.Random.Integers(lane, 0, coinLane).Fractions(r);
@@ -103,7 +103,7 @@ public sealed class ObjectsLineTests
     [InlineData("Barrel", 0, -1f)]
     public void Round_ice_obstacles_in_the_outer_lanes_are_pulled_towards_the_road(string name, int lane, float x)
     {
-        GameTestWorld t = TrackTestKit.InScene("Game0");
+        GameTestWorld t = TrackTestKit.InScene(SceneNames.RUN_0);
         Template[] prefabs = { s_barrel, s_iceObstacle, s_snowMan };
         ObjectsLine line = TrackTestKit.Row(t.World, 5f, prefabs, s_coins);
         GameModel.ObstacleN = 3;
@@ -115,10 +115,10 @@ public sealed class ObjectsLineTests
     }
 
     [Theory]
-    [InlineData("Game0", 1300, new float[] { 0.9f }, "Barrel")]
-    [InlineData("Game0", 1301, new float[] { 0.51f, 0.9f }, "IceGiant")]
-    [InlineData("Game0", 1301, new float[] { 0.5f, 0.9f }, "Barrel")]
-    [InlineData("Game1", 5000, new float[] { 0.9f }, "Barrel")]
+    [InlineData(SceneNames.RUN_0, 1300, new float[] { 0.9f }, "Barrel")]
+    [InlineData(SceneNames.RUN_0, 1301, new float[] { 0.51f, 0.9f }, "IceGiant")]
+    [InlineData(SceneNames.RUN_0, 1301, new float[] { 0.5f, 0.9f }, "Barrel")]
+    [InlineData(SceneNames.RUN_1, 5000, new float[] { 0.9f }, "Barrel")]
     public void The_ice_giant_comes_only_above_1300_in_the_snow_land(string scene, int score, float[] fractions, string name)
     {
         GameTestWorld t = TrackTestKit.InScene(scene);
@@ -141,7 +141,7 @@ public sealed class ObjectsLineTests
     [Fact]
     public void A_refill_removes_what_the_last_fill_placed()
     {
-        GameTestWorld t = TrackTestKit.InScene("Game1");
+        GameTestWorld t = TrackTestKit.InScene(SceneNames.RUN_1);
         ObjectsLine line = TrackTestKit.Row(t.World, 5f, new[] { s_barrel }, s_coins);
         GameModel.ObstacleN = 3;
         t.Random.Integers(0, 0, 2).Fractions(0.9f);

@@ -15,14 +15,14 @@ public sealed class TrackContentTests
         var t = new GameTestWorld();
         // What crashing cars create; the effects themselves are another part's content.
         t.Template(GameFactory.COLLISION_EXPLOSION);
-        for (int i = 0; i < 4; i++) t.Template("CrashSound" + i);
+        for (int i = 0; i < 4; i++) t.Template(GameFactory.CRASH_SOUND + i);
         // The road's spawners create their pickups by path.
         PickupsContent.Register(t.Templates);
         TrackScene? built = null;
-        t.Scenes.Register("Game" + scene, w => built = TrackContent.BuildTrack(w, scene));
+        t.Scenes.Register(SceneNames.Run(scene), w => built = TrackContent.BuildTrack(w, scene));
         GameModel.StartGame();
         GameModel.GameStarted = true;
-        t.LoadScene("Game" + scene);
+        t.LoadScene(SceneNames.Run(scene));
         track = built!;
         return t;
     }
@@ -47,8 +47,8 @@ public sealed class TrackContentTests
             t.RunFor(1.0);
             rowObstacles = Math.Max(rowObstacles, Count(t, o => s_rowObstacles.Contains(o.Name)));
             cars = Math.Max(cars, Count(t, o => o.GetComponent<CarCollisions>() is not null));
-            coins = Math.Max(coins, Count(t, o => o.CompareTag(TrackTemplates.COIN_TAG)));
-            cans = Math.Max(cans, Count(t, o => o.CompareTag(TrackTemplates.FUEL_TAG)));
+            coins = Math.Max(coins, Count(t, o => o.CompareTag(Tags.coin)));
+            cans = Math.Max(cans, Count(t, o => o.CompareTag(Tags.fuel)));
             most = Math.Max(most, t.World.Objects.Count);
             // Nothing on the road lives past the bike or far ahead.
             Assert.DoesNotContain(t.World.Objects, o => o.GetComponent<ObjectTurnOffCloseToPony>() is not null && !o.IsDestroying &&

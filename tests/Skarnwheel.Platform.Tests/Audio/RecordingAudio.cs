@@ -7,9 +7,9 @@ internal sealed class RecordingAudio : IAudioOutput
     public bool IsAudible => true;
     public List<Voice> Voices { get; } = new();
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool looping)
     {
-        var voice = new Voice(clip) { Volume = volume, Pitch = pitch, Loop = loop };
+        var voice = new Voice(clip) { Volume = volume, Pitch = pitch, Loop = looping };
         Voices.Add(voice);
         return voice;
     }
@@ -25,9 +25,9 @@ internal sealed class RecordingAudio : IAudioOutput
 
         public void SetVolume(float volume) => Volume = volume;
         public void SetPitch(float pitch) => Pitch = pitch;
-        public void SetLoop(bool loop) => Loop = loop;
+        public void SetLoop(bool looping) => Loop = looping;
         public void Pause() => Paused = true;
-        public void Resume() => Paused = false;
-        public void Stop() => Stopped = true;
+        public void Unpause() => Paused = false;
+        public void Halt() => Stopped = true;
     }
 }

@@ -272,6 +272,25 @@ public class FrameLoopTests
     }
 
     [Fact]
+    public void Immediate_destruction_takes_effect_at_once_with_children()
+    {
+        var t = new TestWorld();
+        Recorder parent = t.Add("p");
+        Recorder child = t.Add("c", parent.GameObject);
+        t.Run(1);
+        t.Events.Clear();
+
+        t.World.DestroyImmediate(parent.GameObject);
+
+        Assert.True(parent.GameObject.IsDestroyed);
+        Assert.True(child.GameObject.IsDestroyed);
+        Assert.Equal(new[] { "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" }, t.Events);
+        Assert.DoesNotContain(child.GameObject, t.World.Objects);
+        t.World.DestroyImmediate(parent.GameObject);
+        Assert.Equal(4, t.Events.Count);
+    }
+
+    [Fact]
     public void Delayed_destruction_runs_on_game_time()
     {
         var t = new TestWorld();

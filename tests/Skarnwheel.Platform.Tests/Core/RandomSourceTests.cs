@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel.Platform.Tests.Core;
@@ -24,6 +25,23 @@ public class RandomSourceTests
         Assert.True(sawTop);
         Assert.Equal(7, a.Range(7, 7));
         Assert.NotEqual(new SeededRandom(1).Value, new SeededRandom(2).Value);
+    }
+
+    [Fact]
+    public void Points_fall_on_the_unit_sphere_and_inside_the_unit_circle()
+    {
+        var r = new SeededRandom(5);
+        bool farOut = false;
+        for (int i = 0; i < 2000; i++)
+        {
+            Assert.Equal(1f, r.OnUnitSphere.Length(), 4);
+            float inCircle = r.InsideUnitCircle.Length();
+            Assert.InRange(inCircle, 0f, 1f);
+            farOut |= inCircle > 0.9f;
+        }
+        Assert.True(farOut);
+        // A draw at the very centre has no direction: up stands in for it.
+        Assert.Equal(Vector3.UnitY, new ScriptedRandom().Fractions(0.5f, 0.5f, 0.5f).OnUnitSphere);
     }
 
     [Theory]

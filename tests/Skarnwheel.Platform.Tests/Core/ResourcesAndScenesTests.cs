@@ -55,8 +55,8 @@ public class ResourcesAndScenesTests
     public void Scenes_load_at_the_end_of_the_frame_keeping_objects_marked_to_stay()
     {
         var scenes = new SceneLibrary();
-        scenes.Register("A", w => new GameObject(w, "fromA"));
-        scenes.Register("B", w => new GameObject(w, "fromB"));
+        scenes.Register("A", w => _ = new GameObject(w, "fromA"));
+        scenes.Register("B", w => _ = new GameObject(w, "fromB"));
         var t = new TestWorld(scenes: scenes);
         t.World.LoadSceneNow("A");
         var music = new GameObject(t.World, "Music");
@@ -70,8 +70,10 @@ public class ResourcesAndScenesTests
         {
             t.World.Scenes.LoadScene("B");
             Assert.NotNull(t.World.Find("fromA")); // not yet
+            Assert.Equal("B", t.World.Scenes.PendingSceneName);
         };
         t.Run(1);
+        Assert.Null(t.World.Scenes.PendingSceneName);
 
         Assert.Equal("B", t.World.Scenes.ActiveSceneName);
         Assert.Null(t.World.Find("fromA"));
@@ -86,7 +88,7 @@ public class ResourcesAndScenesTests
     public void An_unknown_scene_is_logged_and_the_current_one_stays()
     {
         var scenes = new SceneLibrary();
-        scenes.Register("A", w => new GameObject(w, "fromA"));
+        scenes.Register("A", w => _ = new GameObject(w, "fromA"));
         var t = new TestWorld(scenes: scenes);
         t.World.LoadSceneNow("A");
         t.World.Scenes.LoadScene("Nowhere");

@@ -15,7 +15,7 @@ public class SchedulerTests
             Times.Add(Time.Time);
         }
 
-        public IEnumerator Sequence(List<string> log)
+        public static IEnumerator Sequence(List<string> log)
         {
             log.Add("begin");
             yield return new WaitForSeconds(1f);
@@ -95,7 +95,7 @@ public class SchedulerTests
         Stepper s = new GameObject(t.World, "s").AddComponent<Stepper>();
         var log = new List<string>();
         t.Run(1);
-        s.StartCoroutine(s.Sequence(log));
+        s.StartCoroutine(Stepper.Sequence(log));
         Assert.Equal(new[] { "begin" }, log);
 
         t.RunSeconds(0.5f);
@@ -140,13 +140,32 @@ public class SchedulerTests
         var t = new TestWorld();
         Stepper s = new GameObject(t.World, "s").AddComponent<Stepper>();
         var log = new List<string>();
-        s.StartCoroutine(s.Sequence(log));
+        s.StartCoroutine(Stepper.Sequence(log));
         t.Run(1);
         s.GameObject.SetActive(false);
         t.Run(1);
         s.GameObject.SetActive(true);
         t.RunSeconds(3f);
         Assert.Equal(new[] { "begin" }, log);
+    }
+
+    [Fact]
+    public void A_behaviour_stops_its_own_sequence_but_not_another_ones()
+    {
+        var t = new TestWorld();
+        Stepper a = new GameObject(t.World, "a").AddComponent<Stepper>();
+        Stepper b = new GameObject(t.World, "b").AddComponent<Stepper>();
+        var logA = new List<string>();
+        var logB = new List<string>();
+        Coroutine ca = a.StartCoroutine(Stepper.Sequence(logA));
+        Coroutine cb = b.StartCoroutine(Stepper.Sequence(logB));
+
+        a.StopCoroutine(cb);
+        a.StopCoroutine(ca);
+        t.RunSeconds(3f);
+
+        Assert.Equal(new[] { "begin" }, logA);
+        Assert.Equal(new[] { "begin", "after 1 s", "next frame", "nested", "end" }, logB);
     }
 
     [Fact]

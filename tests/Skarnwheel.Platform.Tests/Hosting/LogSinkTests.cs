@@ -73,6 +73,25 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
+    public void Game_lines_reach_the_current_worlds_log_at_their_level_and_a_removed_sink_hears_no_more()
+    {
+        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        var kept = new MemoryLogSink();
+        var removed = new MemoryLogSink();
+        world.Log.AddSink(kept);
+        world.Log.AddSink(removed);
+
+        Debug.Log("a");
+        world.Log.RemoveSink(removed);
+        Debug.LogWarning("b");
+        Debug.LogError("c");
+
+        Assert.Equal(new[] { (LogLevel.Info, "a"), (LogLevel.Warning, "b"), (LogLevel.Error, "c") },
+            kept.Entries.Select(e => (e.Level, e.Message)));
+        Assert.Equal(new[] { "a" }, removed.Messages);
+    }
+
+    [Fact]
     public void The_console_sink_sends_information_to_standard_output_and_the_rest_to_standard_error()
     {
         var output = new StringWriter { NewLine = "\n" };

@@ -38,6 +38,25 @@ public class InputTests
         Assert.Equal(new Vector2(10, 20), input.PointerPosition);
     }
 
+    [Fact]
+    public void Any_key_counts_in_the_frame_a_key_goes_down_and_a_removed_filter_no_longer_adds_to_the_frame()
+    {
+        (World world, ScriptedInput script) = Scripted();
+        var pilot = new ScriptedInput().Hold(Key.F);
+        world.Input.AddFilter(pilot);
+        world.Step(1f / 60f);
+        Assert.True(world.Input.AnyKeyDown);
+        Assert.True(world.Input.GetKey(Key.F));
+        world.Step(1f / 60f);
+        Assert.False(world.Input.AnyKeyDown); // still held, no longer new
+
+        world.Input.RemoveFilter(pilot);
+        script.Hold(Key.G);
+        world.Step(1f / 60f);
+        Assert.False(world.Input.GetKey(Key.F));
+        Assert.True(world.Input.AnyKeyDown);
+    }
+
     [Theory]
     [InlineData("escape", true)]
     [InlineData("gamepad east", true)]

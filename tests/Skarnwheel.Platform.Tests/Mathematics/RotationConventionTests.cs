@@ -114,6 +114,8 @@ public class RotationConventionTests
         // Local forward 1, scaled by 2, turned to +x: world (12, 0, 0).
         Near(new Vector3(12, 0, 0), child.Transform.Position);
         Near(new Vector3(1, 0, 0), child.Transform.Forward);
+        // A vector is turned and scaled but not moved: local (0, 0, 1) is world (2, 0, 0).
+        Near(new Vector3(2, 0, 0), child.Transform.TransformVector(new Vector3(0, 0, 1)));
 
         // Re-parenting with "keep world position" keeps the world values; without it keeps the local ones.
         var other = new GameObject(world, "other");
@@ -126,5 +128,37 @@ public class RotationConventionTests
         // Local (12, -5, 0) kept: scaled by 2 and turned a quarter about y, then moved by (10, 0, 0).
         Near(new Vector3(12, -5, 0), child.Transform.LocalPosition);
         Near(new Vector3(10, -10, -24), child.Transform.Position);
+    }
+
+    [Fact]
+    public void Transforms_turn_about_a_point_set_both_at_once_and_keep_their_sibling_order()
+    {
+        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        var mover = new GameObject(world, "mover");
+        mover.Transform.Position = new Vector3(2, 0, 0);
+
+        // A quarter turn about y through (1, 0, 0): (2, 0, 0) goes round to (1, 0, -1), facing right.
+        mover.Transform.RotateAround(new Vector3(1, 0, 0), Vector3.UnitY, 90f);
+        Near(new Vector3(1, 0, -1), mover.Transform.Position);
+        Near(Vector3.UnitX, mover.Transform.Forward);
+
+        mover.Transform.SetPositionAndRotation(new Vector3(0, 3, 0), Rotations.Euler(0, 180, 0));
+        Near(new Vector3(0, 3, 0), mover.Transform.Position);
+        Near(-Vector3.UnitZ, mover.Transform.Forward);
+
+        var parent = new GameObject(world, "parent").Transform;
+        Transform a = new GameObject(world, "a").Transform, b = new GameObject(world, "b").Transform;
+        a.SetParent(parent);
+        b.SetParent(parent);
+        Assert.Equal(new[] { 0, 1 }, new[] { a.GetSiblingIndex(), b.GetSiblingIndex() });
+        b.SetAsFirstSibling();
+        Assert.Equal(new[] { 1, 0 }, new[] { a.GetSiblingIndex(), b.GetSiblingIndex() });
+        b.SetAsLastSibling();
+        Assert.Same(b, parent.GetChild(1));
+
+        Assert.True(a.IsChildOf(parent));
+        Assert.True(a.IsChildOf(a));
+        Assert.False(parent.IsChildOf(a));
+        Assert.False(a.IsChildOf(b));
     }
 }

@@ -40,6 +40,23 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void Relative_forces_and_torques_act_along_the_bodys_own_axes()
+    {
+        var f = new PhysicsFixture(ground: false);
+        Rigidbody body = FloatingBall(f);
+        // Turned a quarter to the right: its forward is world +x, its up still +y.
+        body.Transform.Rotation = Rotations.Euler(0f, 90f, 0f);
+        body.AddRelativeForce(new Vector3(0f, 0f, 10f), ForceMode.VelocityChange);
+        body.AddRelativeTorque(new Vector3(0f, 0f, 1f), ForceMode.VelocityChange);
+
+        f.Steps(1);
+
+        Assert.Equal(10f, body.Velocity.X, Tolerance);
+        Assert.Equal(0f, body.Velocity.Z, Tolerance);
+        Assert.Equal(1f, body.AngularVelocity.X, Tolerance);
+    }
+
+    [Fact]
     public void Gravity_drag_and_forces_at_a_point_follow_the_step()
     {
         var f = new PhysicsFixture(ground: false);

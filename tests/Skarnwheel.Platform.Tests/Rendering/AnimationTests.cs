@@ -84,6 +84,54 @@ public class AnimationTests
         Assert.Equal(new[] { "OnShoot", "OnShoot" }, heard);
     }
 
+    /// <summary>A clip that holds the arm at one height.</summary>
+    private static AnimationClip Hold(string name, float y) =>
+        new AnimationClip(name, 1f, loop: true).AddTrack("Arm", TrackTarget.LocalPosition, (0f, new Vector3(0f, y, 0f)));
+
+    /// <summary>The arm held low by either player; the function cross-fades it to another clip or state by name.</summary>
+    private static Func<string, float, bool> HeldLow(TestWorld t, bool animator, out Transform arm)
+    {
+        (GameObject body, arm) = Rig(t);
+        if (animator)
+        {
+            Animator a = body.AddComponent<Animator>();
+            a.AddState("Low", Hold("Low", 0f));
+            a.AddState("High", Hold("High", 4f));
+            a.Play("Low");
+            return a.CrossFade;
+        }
+        ClipPlayer player = body.AddComponent<ClipPlayer>();
+        player.AddClip(Hold("Low", 0f));
+        player.AddClip(Hold("High", 4f));
+        player.Play("Low");
+        return player.CrossFade;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cross_fade_blends_from_the_present_pose_into_the_new_one_over_its_time(bool animator)
+    {
+        var t = new TestWorld();
+        Func<string, float, bool> crossFade = HeldLow(t, animator, out Transform arm);
+        t.Run(1);
+        Assert.Equal(0f, arm.LocalPosition.Y);
+
+        Assert.True(crossFade("High", 1f));
+        Assert.Equal(0f, arm.LocalPosition.Y, 4);
+        t.RunSeconds(0.5f);
+        Assert.Equal(2f, arm.LocalPosition.Y, 1);
+        t.RunSeconds(0.6f);
+        Assert.Equal(4f, arm.LocalPosition.Y, 4);
+
+        // No fade time is a jump; an unknown name changes nothing.
+        Assert.True(crossFade("Low", 0f));
+        Assert.Equal(0f, arm.LocalPosition.Y, 4);
+        Assert.False(crossFade("Missing", 1f));
+        t.Run(1);
+        Assert.Equal(0f, arm.LocalPosition.Y, 4);
+    }
+
     private static Animator ShooterAnimator(TestWorld t)
     {
         t.World.BeginBuild();

@@ -57,6 +57,13 @@ public class CameraTests
         Ray ray = cam.ScreenPointToRay(new Vector2(screen.X, screen.Y));
         Vector3 toPoint = Vector3.Normalize(world - ray.Origin);
         Assert.True(Vector3.Dot(toPoint, ray.Direction) > 0.99999f);
+
+        // The same point as a fraction of the 1280 x 720 view, with the same depth.
+        Vector3 viewport = cam.WorldToViewportPoint(world);
+        Assert.Equal(screen.X / 1280f, viewport.X, 4);
+        Assert.Equal(screen.Y / 720f, viewport.Y, 4);
+        Assert.Equal(screen.Z, viewport.Z, 4);
+        Assert.Equal(0f, cam.WorldToViewportPoint(top).Y, 3);
     }
 
     [Fact]

@@ -71,6 +71,26 @@ public class MaterialTests
     }
 
     [Fact]
+    public void Textures_and_colours_by_property_name_reach_the_main_slot_or_their_own()
+    {
+        var m = new Material();
+        Texture main = Texture.Solid(Color.White, 1), detail = Texture.Solid(Color.Red, 1);
+        m.SetTexture(Material.MainTextureName, main);
+        m.SetTexture("_DetailTex", detail);
+        m.SetColor("_Color", Color.Red);
+        m.SetColor("_EmissionColor", Color.Blue);
+
+        Assert.Same(main, m.MainTexture);
+        Assert.Same(main, m.GetTexture(Material.MainTextureName));
+        Assert.Same(detail, m.GetTexture("_DetailTex"));
+        Assert.Null(m.GetTexture("_Unknown"));
+        Assert.Equal(Color.Red, m.Color);
+        Assert.Equal(Color.Red, m.GetColor("_Color"));
+        Assert.Equal(Color.Blue, m.Emission);
+        Assert.Equal(Color.Blue, m.GetColor("_EmissionColor"));
+    }
+
+    [Fact]
     public void Materials_hands_back_own_copies_of_every_slot()
     {
         var t = new TestWorld();

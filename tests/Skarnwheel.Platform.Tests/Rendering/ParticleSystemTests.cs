@@ -28,6 +28,7 @@ public class ParticleSystemTests
 
         t.RunSeconds(0.5f);
         Assert.InRange(ps.ParticleCount, 28, 31);
+        Assert.Equal(0.5f, ps.PlaybackTime, 3);
 
         ps.Stop();
         Assert.False(ps.IsPlaying);
@@ -41,6 +42,7 @@ public class ParticleSystemTests
         Assert.False(ps.IsAlive);
 
         ps.Play();
+        Assert.Equal(0f, ps.PlaybackTime);
         t.RunSeconds(0.25f);
         Assert.True(ps.ParticleCount > 0);
     }

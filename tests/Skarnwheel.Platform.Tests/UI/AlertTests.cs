@@ -20,6 +20,7 @@ public class AlertTests
         alerts.ShowAlert("Third", "three", "Fine");
         f.Run();
         Assert.Equal(new[] { "First", "Second", "Third" }, alerts.Titles);
+        Assert.Equal(3, alerts.AlertCount);
         Assert.Equal("Fine", alerts.Dialogs[2].Buttons[0].GetComponentInChildren<Text>()!.Value);
 
         // Every box sits in the same place; only the top one takes the click.

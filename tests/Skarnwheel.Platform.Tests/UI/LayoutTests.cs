@@ -94,6 +94,26 @@ public class LayoutTests
     }
 
     [Fact]
+    public void A_column_spans_the_height_and_a_new_size_keeps_its_anchors_and_pixels_map_back_to_units()
+    {
+        // Twice the reference size: the canvas is 1280 x 720 units, two pixels to the unit.
+        var f = new UiFixture(2560, 1440);
+        Canvas canvas = Ui.Canvas(f.World);
+        RectTransform column = Ui.Container(canvas, "column").StretchVertically(UiAnchor.Right, 20, 100, top: 10, bottom: 30);
+        f.Run();
+        Assert.Equal(new UiRect(1160, 10, 100, 680), column.CanvasRect);
+
+        // Still hung from the right edge, still centred between the margins (at y 350).
+        column.SetSize(50, 300);
+        f.Run();
+        Assert.Equal(new UiRect(1210, 200, 50, 300), column.CanvasRect);
+
+        Assert.True(column.ContainsScreenPoint(new Vector2(2430, 450)));
+        Assert.False(column.ContainsScreenPoint(new Vector2(2400, 450)));
+        Assert.Equal(new Vector2(1215, 225), canvas.ScreenToCanvas(new Vector2(2430, 450)));
+    }
+
+    [Fact]
     public void Negative_sizes_hit_nothing()
     {
         var f = new UiFixture();

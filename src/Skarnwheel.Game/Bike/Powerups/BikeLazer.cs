@@ -1,7 +1,7 @@
 namespace Skarnwheel.Game;
 
 /// <summary>The bike's fixed laser pair, fitted by the laser pickup.</summary>
-public sealed class BikeLazer : LazerMount
+internal sealed class BikeLazer : LazerMount
 {
     public static BikeLazer? Instance;
 

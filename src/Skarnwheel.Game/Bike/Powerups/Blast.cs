@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// What the bike's projectiles share: the blast notice to the units near a burst, and what counts
 /// as hitting something.
 /// </summary>
-public static class Blast
+internal static class Blast
 {
     /// <summary>Units closer than this hear of a blast.</summary>
     public const float NoticeRadius = 14f;
@@ -37,8 +37,8 @@ public static class Blast
     public static bool Hits(Collider other)
     {
         GameObject go = other.GameObject;
-        if (go.CompareTag(PhysicsWorld.GroundTag)) return false;
+        if (go.CompareTag(Tags.ground)) return false;
         if (other.Transform.Root.GameObject.CompareTag(Tags.player)) return false;
-        return !other.IsTrigger || go.CompareTag(TrackTemplates.OBSTACLE_TAG) || go.CompareTag(PilotView.ENEMY_TAG);
+        return !other.IsTrigger || go.CompareTag(Tags.obstacle) || go.CompareTag(Tags.enemy);
     }
 }

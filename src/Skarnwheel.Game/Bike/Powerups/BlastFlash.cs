@@ -7,17 +7,20 @@ namespace Skarnwheel.Game;
 /// The flash of a blast: a ball of light and a shock ring that swell and fade in a moment, and a
 /// light that dies with them.
 /// </summary>
-public sealed class BlastFlash : Behaviour
+internal sealed class BlastFlash : Behaviour
 {
-    public Transform? _ball;
-    public Transform? _ring;
-    public Light? _light;
-    public float _seconds = 0.35f;
+    [OptionalReference("a flash may be only a ring, or only a ball")]
+    internal Transform? _ball;
+    [OptionalReference("a flash may be only a ring, or only a ball")]
+    internal Transform? _ring;
+    [OptionalReference("a small sparkle lights nothing")]
+    internal Light? _light;
+    internal float _seconds = 0.35f;
     /// <summary>Sizes of the ball and the ring, start and end.</summary>
-    public float _ballFrom = 0.3f;
-    public float _ballTo = 1.6f;
-    public float _ringFrom = 0.3f;
-    public float _ringTo = 3f;
+    internal float _ballFrom = 0.3f;
+    internal float _ballTo = 1.6f;
+    internal float _ringFrom = 0.3f;
+    internal float _ringTo = 3f;
 
     private readonly List<(Material Material, float Alpha)> _fading = new();
     private float _lightIntensity;

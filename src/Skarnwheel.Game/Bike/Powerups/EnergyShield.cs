@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The shield bubble around the bike, shown while the shield is up. It follows the bike's position, not its lean.</summary>
-public sealed class EnergyShield : Behaviour
+internal sealed class EnergyShield : Behaviour
 {
-    public GameObject? _visuals;
-    public Transform? _bike;
+    internal GameObject? _visuals;
+    internal Transform? _bike;
     public static EnergyShield? Instance;
 
     internal static void ResetStatics() => Instance = null;

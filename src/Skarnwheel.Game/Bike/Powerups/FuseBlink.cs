@@ -3,14 +3,14 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The grenade's warning light: it blinks faster and faster as the fuse burns down.</summary>
-public sealed class FuseBlink : Behaviour
+internal sealed class FuseBlink : Behaviour
 {
-    public Renderer? _bulb;
-    public Light? _light;
+    internal Renderer? _bulb;
+    internal Light? _light;
     /// <summary>Blinks per second at the throw and at the burst.</summary>
-    public float _startHz = 6f;
-    public float _endHz = 20f;
-    public float _fuseSeconds = Grenade.FuseSeconds;
+    internal float _startHz = 6f;
+    internal float _endHz = 20f;
+    internal float _fuseSeconds = Grenade.FuseSeconds;
 
     private float _age;
     private float _phase;

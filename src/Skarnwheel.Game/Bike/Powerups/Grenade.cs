@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// touched, and tells the units near it (those the player targets, or those the allied units
 /// target when an ally threw it).
 /// </summary>
-public sealed class Grenade : Behaviour
+internal sealed class Grenade : Behaviour
 {
     public const string EXPLOSION = "Game/ExplosionGrenade";
     public const float FuseSeconds = 0.5f;

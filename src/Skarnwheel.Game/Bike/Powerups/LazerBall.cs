@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// A glowing laser ball: it flies straight ahead and bursts when it hits something, when its flight
 /// time is up or when it drops below the road. In its first tenth of a second only a hit bursts it.
 /// </summary>
-public sealed class LazerBall : Behaviour
+internal sealed class LazerBall : Behaviour
 {
     public const string EXPLOSION = "Game/ExplosionLazerBall";
     /// <summary>Before this age neither time nor height bursts a ball.</summary>
@@ -16,9 +16,9 @@ public sealed class LazerBall : Behaviour
     public static readonly Vector3 BlastOffset = new(0f, 0f, 3f);
 
     /// <summary>Units per second.</summary>
-    public float _speed = 10f;
+    internal float _speed = 10f;
     /// <summary>Seconds of flight.</summary>
-    public float _timerMax = 1f;
+    internal float _timerMax = 1f;
     private float _timer;
 
     protected override void Update()

@@ -8,16 +8,17 @@ namespace Skarnwheel.Game;
 /// is set until a refresh finds it cleared. The balls fly straight along the road whatever way the
 /// muzzle points.
 /// </summary>
-public abstract class LazerMount : Behaviour
+internal abstract class LazerMount : Behaviour
 {
     public const string LAZER_BALL = "Game/LazerBall";
     public const float ShotEverySeconds = 1f;
 
-    public GameObject? _visuals;
-    public Transform? _point0;
-    public Transform? _point1;
+    internal GameObject? _visuals;
+    internal Transform? _point0;
+    [OptionalReference("the bike laser may have one muzzle")]
+    internal Transform? _point1;
     /// <summary>Seconds to the next launch; a freshly fitted mount fires at once.</summary>
-    public float _timer;
+    internal float _timer;
     private Action? _action;
 
     /// <summary>The mount's powerup is held.</summary>

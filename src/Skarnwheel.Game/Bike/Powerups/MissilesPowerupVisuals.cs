@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>The missile rack on the bike, drawn while any missiles are left.</summary>
-public sealed class MissilesPowerupVisuals : Behaviour
+internal sealed class MissilesPowerupVisuals : Behaviour
 {
     public static MissilesPowerupVisuals? Instance;
-    public Renderer? _renderer;
+    internal Renderer? _renderer;
 
     internal static void ResetStatics() => Instance = null;
 

@@ -1,7 +1,7 @@
 namespace Skarnwheel.Game;
 
 /// <summary>The spinning laser turret, fitted by the rotating laser pickup; it always fires from both muzzles.</summary>
-public sealed class RotatingLazer : LazerMount
+internal sealed class RotatingLazer : LazerMount
 {
     public static RotatingLazer? Instance;
 

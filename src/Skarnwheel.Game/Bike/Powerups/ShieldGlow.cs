@@ -6,13 +6,13 @@ namespace Skarnwheel.Game;
 /// Shows the shield's strength on the bubble: a bright steady blue when fresh, dimmer, redder and
 /// flickering as hits wear it down.
 /// </summary>
-public sealed class ShieldGlow : Behaviour
+internal sealed class ShieldGlow : Behaviour
 {
-    public MeshRenderer? _bubble;
-    public Color _strong = new(0.35f, 0.85f, 1f, 0.34f);
-    public Color _weak = new(1f, 0.3f, 0.25f, 0.16f);
+    internal MeshRenderer? _bubble;
+    internal Color _strong = new(0.35f, 0.85f, 1f, 0.34f);
+    internal Color _weak = new(1f, 0.3f, 0.25f, 0.16f);
     /// <summary>Pulses per second of the bubble's shimmer.</summary>
-    public float _pulseHz = 1.5f;
+    internal float _pulseHz = 1.5f;
 
     private Material? _material;
 

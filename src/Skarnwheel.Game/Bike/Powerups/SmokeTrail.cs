@@ -6,9 +6,9 @@ namespace Skarnwheel.Game;
 /// The trail behind a projectile. When the projectile bursts its trail is left behind in the air:
 /// it stops emitting, lets its puffs play out and then goes.
 /// </summary>
-public sealed class SmokeTrail : Behaviour
+internal sealed class SmokeTrail : Behaviour
 {
-    public ParticleSystem? _particles;
+    internal ParticleSystem? _particles;
 
     protected override void Awake() => _particles ??= GetComponent<ParticleSystem>();
 

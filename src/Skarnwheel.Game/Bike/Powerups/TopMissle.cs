@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// One missile of a volley. It picks an aim point of its volley and flies at a point well beyond
 /// it, trailing smoke, until it hits something, its flight time is up or it drops below the road.
 /// </summary>
-public sealed class TopMissle : Behaviour
+internal sealed class TopMissle : Behaviour
 {
     public const string MISSILE_PATH = "Game/Missiles/Missile";
     public const string EXPLOSION = "Game/ExplosionGrenadeSmall";
@@ -15,13 +15,13 @@ public sealed class TopMissle : Behaviour
     public const float ModelScale = 0.5f;
 
     /// <summary>Aim points, at least one.</summary>
-    public Transform?[] _targets = Array.Empty<Transform?>();
+    internal Transform?[] _targets = Array.Empty<Transform?>();
     public GameObject? missile;
     public Vector3 targetPos;
     /// <summary>Units per second; drawn again at launch.</summary>
-    public float _speed = 60f;
-    public float _timerMax = 1f;
-    public float _timer;
+    internal float _speed = 60f;
+    internal float _timerMax = 1f;
+    internal float _timer;
 
     protected override void Awake()
     {

@@ -3,11 +3,11 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A coin with a pick-up of its own; the road's coins are taken by the bike's contacts instead.</summary>
-public sealed class Coin : Behaviour
+internal sealed class Coin : Behaviour
 {
     public const int ScorePerCoin = 30;
 
-    public AudioSource? _audio;
+    internal AudioSource? _audio;
 
     public void PickUpCoin()
     {

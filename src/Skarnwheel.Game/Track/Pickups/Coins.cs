@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A coin group that shows its first 1 to n coins, drawn when it is created.</summary>
-public sealed class Coins : Behaviour
+internal sealed class Coins : Behaviour
 {
     /// <summary>The coins of the group, in order.</summary>
-    public GameObject?[] _coins = Array.Empty<GameObject?>();
+    internal GameObject?[] _coins = Array.Empty<GameObject?>();
 
     protected override void Awake()
     {

@@ -3,9 +3,9 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>A group of cash items that shows 2 to n − 1 of them, drawn when it is created.</summary>
-public sealed class GameCashPickup : Behaviour
+internal sealed class GameCashPickup : Behaviour
 {
-    public GameObject?[] _cash = Array.Empty<GameObject?>();
+    internal GameObject?[] _cash = Array.Empty<GameObject?>();
 
     protected override void Awake()
     {

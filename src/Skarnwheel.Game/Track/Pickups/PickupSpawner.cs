@@ -8,24 +8,24 @@ namespace Skarnwheel.Game;
 /// bike-near check that ends the wait. A pickup is made a child of its spawner, so it rides with it
 /// and goes when the spawner goes.
 /// </summary>
-public abstract class PickupSpawner : Behaviour
+internal abstract class PickupSpawner : Behaviour
 {
     /// <summary>The current per-frame step: idle or waiting.</summary>
     protected Action? _action;
     /// <summary>Seconds left before the spawner may create again.</summary>
     protected float _timer;
     /// <summary>When false a drawn pistol becomes an Ak47.</summary>
-    public bool _allowPistols = true;
+    internal bool _allowPistols = true;
     /// <summary>Not read.</summary>
-    public bool _isGrenade;
+    internal bool _isGrenade;
     /// <summary>Not read.</summary>
-    public bool _isWatergun;
+    internal bool _isWatergun;
     /// <summary>Not read.</summary>
-    public bool _isSingleGunType;
+    internal bool _isSingleGunType;
     /// <summary>Not read.</summary>
-    public bool _isFlamethrower;
+    internal bool _isFlamethrower;
     /// <summary>A new pickup is created only while the bike is nearer than this.</summary>
-    public float _minDistanceFromPlayer;
+    internal float _minDistanceFromPlayer;
 
     internal float Timer => _timer;
     internal bool Waiting => _action == ActionWaiting;

@@ -3,10 +3,10 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Gives the bike one powerup when it drives through it.</summary>
-public sealed class PowerupPickup : Behaviour
+internal sealed class PowerupPickup : Behaviour
 {
     /// <summary>The powerup it gives.</summary>
-    public PowerupTypes _type;
+    internal PowerupTypes _type;
     /// <summary>Taken already: a second collider of the bike in the same frame gets nothing.</summary>
     private bool _pickedUp;
 
@@ -14,13 +14,13 @@ public sealed class PowerupPickup : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (_pickedUp || !other.CompareTag("Player")) return;
+        if (_pickedUp || !other.CompareTag(Tags.player)) return;
 
         GameModel.CollectPowerupInvoke(_type);
         Apply(_type);
         Transform.Parent?.GetComponent<WeaponSpawner>()?.StartEmpty();
-        GameFactory.CreateGameObject("FuelParticles", Transform.Position);
-        GameFactory.CreateGameObject("FuelSound", other.Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.FUEL_PARTICLES, Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.FUEL_SOUND, other.Transform.Position);
         _pickedUp = true;
         Destroy(GameObject);
     }

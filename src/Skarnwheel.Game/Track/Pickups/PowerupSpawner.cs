@@ -4,7 +4,7 @@ namespace Skarnwheel.Game;
 /// Creates one grenade or shield pickup, or none, as soon as it exists. Pickups restart only a
 /// weapon spawner, so this one creates once.
 /// </summary>
-public sealed class PowerupSpawner : PickupSpawner
+internal sealed class PowerupSpawner : PickupSpawner
 {
     protected override void Start() => StartWeapon();
 

@@ -6,10 +6,10 @@ namespace Skarnwheel.Game;
 /// Creates a weapon or powerup pickup chosen from the level and random draws. Once its pickup is
 /// taken it waits a random delay and creates again when the bike comes near.
 /// </summary>
-public sealed class WeaponSpawner : PickupSpawner
+internal sealed class WeaponSpawner : PickupSpawner
 {
     /// <summary>Remove the spawner right after its first creation.</summary>
-    public bool _destroyAfterStart;
+    internal bool _destroyAfterStart;
 
     protected override void Start()
     {

@@ -82,7 +82,7 @@ public static class RaylibHost
 
             renderer = new WindowRenderer(screen, world.Log);
             world.Renderer = renderer;
-            world.Log.Info($"Window: {screen.WindowWidth}x{screen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
+            world.Log.Info($"Window: {DesktopScreen.WindowWidth}x{DesktopScreen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
 
             options.Opened?.Invoke(world);
 

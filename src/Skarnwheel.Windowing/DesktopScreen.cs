@@ -19,8 +19,8 @@ internal sealed class DesktopScreen : IScreen
     private int _targetFrameRate = 60;
     private (int Width, int Height)? _requested;
 
-    public int WindowWidth => Math.Max(1, GetScreenWidth());
-    public int WindowHeight => Math.Max(1, GetScreenHeight());
+    public static int WindowWidth => Math.Max(1, GetScreenWidth());
+    public static int WindowHeight => Math.Max(1, GetScreenHeight());
 
     /// <summary>True when frames are drawn at a resolution below the window's and scaled up.</summary>
     public bool IsScaled => _requested is { } r && (r.Width < WindowWidth || r.Height < WindowHeight);

@@ -45,8 +45,6 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
     /// <summary>False when bold text is drawn by doubling the regular face.</summary>
     public bool HasBoldFace { get; }
 
-    public bool IsDefaultFont => !_regular.Owned;
-
     public Font Get(bool bold) => bold ? _bold.Font : _regular.Font;
 
     /// <summary>Extra space between glyphs per unit of font size (the default bitmap font wants some).</summary>
@@ -109,26 +107,21 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
             return _fallbackAdvance;
         }
 
-        public static Face Load(string[] candidates, int[] codepoints, Log? log)
+        public static Face Load(string[] candidates, int[] codepoints, Log? log) =>
+            TryLoad(candidates, codepoints) ?? BuiltIn(log);
+
+        private static Face BuiltIn(Log? log)
         {
-            Face? face = TryLoad(candidates, codepoints);
-            if (face is not null) return face;
             log?.Warning("No TTF font found for the interface; using the built-in bitmap font");
             return new Face(GetFontDefault(), owned: false);
         }
 
         public static Face? TryLoad(string[] candidates, int[] codepoints)
         {
-            foreach (string path in candidates)
-            {
-                if (!File.Exists(path)) continue;
-                Font font = LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-                if (font.GlyphCount <= 0 || font.Texture.Id == 0) continue;
-                GenTextureMipmaps(ref font.Texture);
-                SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                return new Face(font, owned: true);
-            }
-            return null;
+            if (SystemFonts.LoadFirst(candidates, LoadSize, codepoints) is not { } font) return null;
+            GenTextureMipmaps(ref font.Texture);
+            SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
+            return new Face(font, owned: true);
         }
 
         public void Dispose()

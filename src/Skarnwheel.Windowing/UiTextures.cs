@@ -13,9 +13,9 @@ internal sealed class UiTextures : IDisposable
         public int Version;
     }
 
-    // Weak keys: a texture the game drops takes its entry with it (the GPU copy is freed on dispose).
+    // Weak keys: a texture the game drops does not stay alive for its copy; the sweep frees the copy.
     private readonly ConditionalWeakTable<Texture, Entry> _entries = new();
-    private readonly List<Entry> _all = new();
+    private readonly List<(WeakReference<Texture> Texture, Entry Entry)> _all = new();
 
     public unsafe Texture2D Get(Texture texture)
     {
@@ -44,13 +44,24 @@ internal sealed class UiTextures : IDisposable
         SetTextureFilter(entry.Gpu, texture.Filter == Skarnwheel.Platform.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         SetTextureWrap(entry.Gpu, Raylib_cs.TextureWrap.Clamp);
         _entries.Add(texture, entry);
-        _all.Add(entry);
+        _all.Add((new WeakReference<Texture>(texture), entry));
         return entry.Gpu;
+    }
+
+    /// <summary>Frees the GPU copies of textures that have been collected.</summary>
+    public void Sweep()
+    {
+        for (int i = _all.Count - 1; i >= 0; i--)
+        {
+            if (_all[i].Texture.TryGetTarget(out _)) continue;
+            UnloadTexture(_all[i].Entry.Gpu);
+            _all.RemoveAt(i);
+        }
     }
 
     public void Dispose()
     {
-        foreach (Entry e in _all) UnloadTexture(e.Gpu);
+        foreach ((_, Entry e) in _all) UnloadTexture(e.Gpu);
         _all.Clear();
         _entries.Clear();
     }

@@ -71,7 +71,7 @@ internal sealed class SceneFrame
         f.Ambient = Rgb(settings.AmbientLight);
         f.Fog = new Vector4(settings.FogStartDistance, settings.FogEndDistance, settings.Fog ? 1f : 0f, 0f);
         f.FogColor = Rgb(settings.FogColor);
-        bool fogIsBackground = settings.Fog && camera.ClearFlags == CameraClearFlags.SolidColor && Rgb(camera.BackgroundColor) == f.FogColor;
+        bool fogIsBackground = settings.Fog && camera.ClearMode == CameraClearMode.SolidColor && Rgb(camera.BackgroundColor) == f.FogColor;
         f.FogHidesBeyond = fogIsBackground ? MathF.Max(settings.FogEndDistance, settings.FogStartDistance) : float.PositiveInfinity;
         PrepareLights(settings.Registry, f);
     }

@@ -81,16 +81,15 @@ internal sealed class SceneLabels : IDisposable
     {
         if (_fontReady) return;
         _fontReady = true;
-        foreach (string path in s_fontCandidates)
+        if (SystemFonts.LoadFirst(s_fontCandidates, FontPixels, null) is { } font)
         {
-            if (!File.Exists(path)) continue;
-            Font font = Raylib.LoadFontEx(path, FontPixels, null!, 0);
-            if (font.Texture.Id == 0 || font.GlyphCount <= 0) continue;
             _font = font;
             _ownFont = true;
-            return;
         }
-        _font = Raylib.GetFontDefault();
+        else
+        {
+            _font = Raylib.GetFontDefault();
+        }
     }
 
     public void Dispose()

@@ -112,7 +112,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     }
 
     private static bool CoversScreen(Camera c) =>
-        c.ClearFlags == CameraClearFlags.SolidColor && c.Viewport.X <= 0f && c.Viewport.Y <= 0f && c.Viewport.XMax >= 1f && c.Viewport.YMax >= 1f;
+        c.ClearMode == CameraClearMode.SolidColor && c.Viewport.X <= 0f && c.Viewport.Y <= 0f && c.Viewport.XMax >= 1f && c.Viewport.YMax >= 1f;
 
     /// <summary>Tells the camera's listeners (a throwing one is logged, the frame goes on).</summary>
     private static void Notify(World world, Camera camera, bool before)
@@ -134,7 +134,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (_opaque is not null) return true;
         _opaque = new SceneShader[4];
         for (int i = 0; i < 4; i++) _opaque[i] = new SceneShader(cutout: false, textured: (i & 1) != 0, pointLights: (i & 2) != 0);
-        _cutout = [new SceneShader(cutout: true, pointLights: false), new SceneShader(cutout: true, pointLights: true)];
+        _cutout = new SceneShader[2];
+        for (int i = 0; i < 2; i++) _cutout[i] = new SceneShader(cutout: true, pointLights: i == 1);
         if (Array.TrueForAll(_opaque, s => s.Ready) && Array.TrueForAll(_cutout, s => s.Ready)) return true;
         log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
         _broken = true;
@@ -313,10 +314,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
 
     private void Clear(Camera camera, Rect pixels, int screenWidth, int screenHeight)
     {
-        if (camera.ClearFlags == CameraClearFlags.Nothing) return;
+        if (camera.ClearMode == CameraClearMode.Nothing) return;
         bool partial = pixels.X > 0f || pixels.Y > 0f || pixels.XMax < screenWidth || pixels.YMax < screenHeight;
         if (partial) Raylib.BeginScissorMode((int)pixels.X, (int)pixels.Y, (int)pixels.Width, (int)pixels.Height);
-        if (camera.ClearFlags == CameraClearFlags.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         else ClearDepth();
         if (partial) Raylib.EndScissorMode();
     }

@@ -29,16 +29,6 @@ internal sealed class UiTextLayout
     public float[] LineWidthEm = new float[4];
     public int LineCount;
 
-    public float WidestLineEm
-    {
-        get
-        {
-            float widest = 0f;
-            for (int i = 0; i < LineCount; i++) widest = MathF.Max(widest, LineWidthEm[i]);
-            return widest;
-        }
-    }
-
     /// <summary>Brings the layout up to date; true when it had to be rebuilt.</summary>
     public bool Update(IGlyphMetrics fonts, string text, bool bold, bool wrap, float wrapEm)
     {

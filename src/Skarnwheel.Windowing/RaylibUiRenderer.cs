@@ -23,8 +23,12 @@ internal sealed class RaylibUiRenderer : IDisposable
         new(-0.7071f, -0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, 0.7071f),
     ];
 
+    /// <summary>Frames between sweeps of the GPU copies of dropped textures.</summary>
+    internal const int SweepFrames = 600;
+
     private readonly UiFonts _fonts;
     private readonly UiTextures _textures = new();
+    private int _frames;
 
     public RaylibUiRenderer(Log? log = null) => _fonts = new UiFonts(log);
 
@@ -46,6 +50,7 @@ internal sealed class RaylibUiRenderer : IDisposable
             if (g is Image image) DrawImage(image);
             else if (g is Text text) DrawText(text);
         }
+        if (++_frames % SweepFrames == 0) _textures.Sweep();
     }
 
     // ------------------------------------------------------------------ images

@@ -42,7 +42,7 @@ internal sealed class RaylibInput : IInputSource
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
             if (s_byRaylibCode.TryGetValue(code, out Key tapped)) frame.Keys[(int)tapped] = true;
 
-        frame.Pointer = GetMousePosition();
+        frame.PointerPosition = GetMousePosition();
         frame.PointerButtons[0] = IsMouseButtonDown(Rl.MouseButton.Left);
         frame.PointerButtons[1] = IsMouseButtonDown(Rl.MouseButton.Right);
         frame.PointerButtons[2] = IsMouseButtonDown(Rl.MouseButton.Middle);

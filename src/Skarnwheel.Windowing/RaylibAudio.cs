@@ -69,12 +69,12 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         }
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pitch, bool looping)
     {
         if (_disposed || clip.SampleCount == 0) return Voice.Ended;
         ClipSounds sounds = SoundsFor(clip);
         if (!sounds.Valid) return Voice.Ended;
-        var voice = new Voice(this, sounds, sounds.Take(), loop);
+        var voice = new Voice(this, sounds, sounds.Take(), looping);
         voice.SetVolume(volume);
         voice.SetPitch(pitch);
         PlaySound(voice.Handle);
@@ -190,12 +190,12 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
 
         private Voice() => IsEnded = true;
 
-        public Voice(RaylibAudio owner, ClipSounds sounds, Rl.Sound sound, bool loop)
+        public Voice(RaylibAudio owner, ClipSounds sounds, Rl.Sound sound, bool looping)
         {
             _owner = owner;
             _sounds = sounds;
             Handle = sound;
-            IsLooping = loop;
+            IsLooping = looping;
         }
 
         public Rl.Sound Handle { get; }
@@ -216,7 +216,7 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             if (Live) SetSoundPitch(Handle, Math.Clamp(pitch, 0.01f, 3f));
         }
 
-        public void SetLoop(bool loop) => IsLooping = loop;
+        public void SetLoop(bool looping) => IsLooping = looping;
 
         public void Pause()
         {
@@ -225,14 +225,14 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
             PauseSound(Handle);
         }
 
-        public void Resume()
+        public void Unpause()
         {
             if (!Live || !IsPaused) return;
             IsPaused = false;
             ResumeSound(Handle);
         }
 
-        public void Stop() => Release();
+        public void Halt() => Release();
 
         public void Release()
         {
