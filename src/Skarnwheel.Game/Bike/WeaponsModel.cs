@@ -33,8 +33,8 @@ internal static class WeaponsModel
         new(WeaponTypes.Ak47, ArmTypes.MachineGun, WeaponCategory.MachineGun, 300, 1.27f, true, "", 10f),
         new(WeaponTypes.Uzi, ArmTypes.MachineGun, WeaponCategory.MachineGun, 250, 1.4f, true, "", 10f),
         new(WeaponTypes.M16, ArmTypes.MachineGun, WeaponCategory.MachineGun, 400, 1.32f, true, "", 10f),
-        new(WeaponTypes.Watergun, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, "Game/WaterFiringFxImpact", 10f),
-        new(WeaponTypes.Flamethrower, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, "Game/FlamethrowerFxImpact", 10f),
+        new(WeaponTypes.Watergun, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, GameFactory.WATER_FIRING_IMPACT, 10f),
+        new(WeaponTypes.Flamethrower, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, GameFactory.FLAMETHROWER_IMPACT, 10f),
     };
 
     /// <summary>True once the tables exist.</summary>

@@ -44,13 +44,6 @@ internal sealed record ImpactLook(
 /// </summary>
 internal static class ExplosionsContent
 {
-    public const string EXPLOSION_GRENADE = Grenade.EXPLOSION;
-    public const string EXPLOSION_GRENADE_SMALL = TopMissle.EXPLOSION;
-    public const string EXPLOSION_LAZER_BALL = LazerBall.EXPLOSION;
-    public const string WATER_IMPACT = "Game/WaterFiringFxImpact";
-    public const string FLAME_IMPACT = "Game/FlamethrowerFxImpact";
-    public const string SPAWN_PICKUP = "Game/WeaponPickups/SpawnPickup";
-
     private static readonly Color s_fireHot = new(1f, 0.88f, 0.45f);
     private static readonly Color s_fireEnd = new(0.85f, 0.12f, 0.02f, 0f);
     private static readonly Color s_flashWarm = new(1f, 0.8f, 0.45f, 0.85f);
@@ -59,9 +52,9 @@ internal static class ExplosionsContent
     {
         new(GameFactory.EXPLOSION, 1.4f, s_fireHot, s_fireEnd, 50, 10, 14, 24, s_flashWarm, 5f, true, ArsenalSounds.EXPLOSION, 3f),
         new(GameFactory.EXPLOSION_MISSILE, 1f, s_fireHot, s_fireEnd, 36, 7, 8, 18, s_flashWarm, 4f, true, ArsenalSounds.EXPLOSION_SMALL, 2.5f),
-        new(EXPLOSION_GRENADE, 1.5f, s_fireHot, s_fireEnd, 56, 12, 18, 28, s_flashWarm, 5f, true, ArsenalSounds.EXPLOSION, 3f),
-        new(EXPLOSION_GRENADE_SMALL, 0.75f, s_fireHot, s_fireEnd, 26, 5, 5, 14, s_flashWarm, 3f, false, ArsenalSounds.EXPLOSION_SMALL, 2.2f),
-        new(EXPLOSION_LAZER_BALL, 0.7f, new Color(1f, 0.55f, 0.95f), new Color(0.55f, 0.1f, 1f, 0f), 26, 0, 0, 30,
+        new(GameFactory.EXPLOSION_GRENADE, 1.5f, s_fireHot, s_fireEnd, 56, 12, 18, 28, s_flashWarm, 5f, true, ArsenalSounds.EXPLOSION, 3f),
+        new(GameFactory.EXPLOSION_GRENADE_SMALL, 0.75f, s_fireHot, s_fireEnd, 26, 5, 5, 14, s_flashWarm, 3f, false, ArsenalSounds.EXPLOSION_SMALL, 2.2f),
+        new(GameFactory.EXPLOSION_LAZER_BALL, 0.7f, new Color(1f, 0.55f, 0.95f), new Color(0.55f, 0.1f, 1f, 0f), 26, 0, 0, 30,
             new Color(1f, 0.5f, 0.95f, 0.8f), 3f, true, ArsenalSounds.LAZER_BURST, 1.5f),
     };
 
@@ -72,10 +65,10 @@ internal static class ExplosionsContent
         new(GameFactory.BLOOD_IMPACT, 12, new FloatRange(1.5f, 3.5f), new FloatRange(0.05f, 0.1f), new Color(0.75f, 0.03f, 0.05f),
             new Color(0.45f, 0.01f, 0.02f, 0f), 1.6f, false, ParticleRenderMode.Cube, 55f, new Vector3(0f, 0.6f, -1f), 2,
             new Color(0.6f, 0.02f, 0.04f, 0.5f), 1f),
-        new(WATER_IMPACT, 12, new FloatRange(2f, 4f), new FloatRange(0.05f, 0.1f), new Color(0.65f, 0.88f, 1f, 0.95f),
+        new(GameFactory.WATER_FIRING_IMPACT, 12, new FloatRange(2f, 4f), new FloatRange(0.05f, 0.1f), new Color(0.65f, 0.88f, 1f, 0.95f),
             new Color(0.85f, 0.95f, 1f, 0f), 1.2f, false, ParticleRenderMode.Billboard, 60f, new Vector3(0f, 0.8f, -1f), 2,
             new Color(0.85f, 0.95f, 1f, 0.5f), 0.8f),
-        new(FLAME_IMPACT, 8, new FloatRange(1f, 2.5f), new FloatRange(0.12f, 0.22f), new Color(1f, 0.75f, 0.25f),
+        new(GameFactory.FLAMETHROWER_IMPACT, 8, new FloatRange(1f, 2.5f), new FloatRange(0.12f, 0.22f), new Color(1f, 0.75f, 0.25f),
             new Color(0.8f, 0.1f, 0.02f, 0f), -0.4f, true, ParticleRenderMode.Billboard, 40f, Vector3.UnitY, 2,
             new Color(0.15f, 0.13f, 0.12f, 0.6f), 1f),
         new(GameFactory.PICKUP, 16, new FloatRange(1f, 2.5f), new FloatRange(0.08f, 0.16f), new Color(1f, 0.95f, 0.6f),
@@ -96,7 +89,7 @@ internal static class ExplosionsContent
             ImpactLook l = look;
             templates.Register(l.Path, w => BuildImpact(w, l));
         }
-        templates.Register(SPAWN_PICKUP, BuildSpawnPickup);
+        templates.Register(GameFactory.SPAWN_PICKUP, BuildSpawnPickup);
     }
 
     // ------------------------------------------------------------------ blasts

@@ -76,11 +76,11 @@ internal static class PowerupsContent
             string path = StickmanSounds.SOUNDS_PATH + shot;
             templates.Register(path, w => BikeEffectsContent.SoundObject(w, shot, ArsenalSounds.Clip(path), loop: false, volume: 0.85f));
         }
-        templates.Register(LazerMount.LAZER_BALL, BuildLazerBall);
+        templates.Register(GameFactory.LAZER_BALL, BuildLazerBall);
         for (int i = 0; i < Missiles.Length; i++)
         {
             MissileLook look = Missiles[i];
-            templates.Register(TopMissle.MISSILE_PATH + (i + 1), w => BuildMissileModel(w, look));
+            templates.Register(GameFactory.MISSILES_PATH + (i + 1), w => BuildMissileModel(w, look));
         }
         templates.Register(TOP_MISSILES, BuildVolley);
         templates.Register(GRENADE, BuildGrenade);

@@ -74,15 +74,15 @@ public sealed class PowerupTests
         // Also before the run is live: the mounts do not look at the run.
         Take(mount == nameof(BikeLazer) ? PowerupTypes.BikeLazer : PowerupTypes.RotatingLazer);
         Assert.True(lazer._visuals!.ActiveInHierarchy);
-        Assert.Equal(perLaunch, _kit.Created(LazerMount.LAZER_BALL));
+        Assert.Equal(perLaunch, _kit.Created(GameFactory.LAZER_BALL));
         _kit.T.RunFor(2.1);
-        Assert.Equal(3 * perLaunch, _kit.Created(LazerMount.LAZER_BALL));
+        Assert.Equal(3 * perLaunch, _kit.Created(GameFactory.LAZER_BALL));
 
         GameModel.HasLazer = false;
         GameModel.HasRotatingLazer = false;
         lazer.UpdateVisuals();
         _kit.T.RunFor(2.1);
-        Assert.Equal(3 * perLaunch, _kit.Created(LazerMount.LAZER_BALL));
+        Assert.Equal(3 * perLaunch, _kit.Created(GameFactory.LAZER_BALL));
         Assert.False(lazer._visuals.ActiveInHierarchy);
     }
 
@@ -95,15 +95,15 @@ public sealed class PowerupTests
         GameModel.LazerEnergy = 0.01f;
 
         _kit.T.RunFor(0.25);
-        int launched = _kit.Created(LazerMount.LAZER_BALL);
+        int launched = _kit.Created(GameFactory.LAZER_BALL);
         _kit.T.RunFor(1.5);
 
-        Assert.Equal(launched, _kit.Created(LazerMount.LAZER_BALL));
+        Assert.Equal(launched, _kit.Created(GameFactory.LAZER_BALL));
         Assert.False(BikeLazer.Instance!._visuals!.ActiveInHierarchy);
         Assert.False(RotatingLazer.Instance!._visuals!.ActiveInHierarchy);
     }
 
-    private static GameObject Ball(Vector3 at) => GameFactory.CreateGameObject(LazerMount.LAZER_BALL, at)!;
+    private static GameObject Ball(Vector3 at) => GameFactory.CreateGameObject(GameFactory.LAZER_BALL, at)!;
 
     [Fact]
     public void A_ball_flies_ten_units_along_the_road_and_bursts_three_units_further_on()
@@ -136,7 +136,7 @@ public sealed class PowerupTests
         Assert.False(sinking.IsDestroying);
         _kit.T.RunFor(0.03);
         Assert.True(sinking.IsDestroying);
-        Assert.Equal(2, _kit.Created(LazerBall.EXPLOSION));
+        Assert.Equal(2, _kit.Created(GameFactory.EXPLOSION_LAZER_BALL));
     }
 
     public static TheoryData<string, string, bool, bool> Contacts => new()
@@ -223,7 +223,7 @@ public sealed class PowerupTests
 
         _kit.T.RunFor(0.55);
         Assert.True(first.IsDestroyed);
-        Assert.Equal(4, _kit.Created(TopMissle.EXPLOSION));
+        Assert.Equal(4, _kit.Created(GameFactory.EXPLOSION_GRENADE_SMALL));
         // Each missile's smoke stays in the air a moment after the missile has gone.
         Assert.Equal(4, _kit.World.Objects.Count(o => o.GetComponent<SmokeTrail>() is not null && o.Transform.Parent is null && !o.IsDestroying));
     }

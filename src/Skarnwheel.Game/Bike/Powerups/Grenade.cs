@@ -9,7 +9,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class Grenade : Behaviour
 {
-    public const string EXPLOSION = "Game/ExplosionGrenade";
     public const float FuseSeconds = 0.5f;
 
     public bool IsArmy;
@@ -22,7 +21,7 @@ internal sealed class Grenade : Behaviour
     {
         _timer += Time.DeltaTime;
         if (_timer <= FuseSeconds || GameObject.IsDestroying) return;
-        GameFactory.CreateGameObject(EXPLOSION, Transform.Position);
+        GameFactory.CreateGameObject(GameFactory.EXPLOSION_GRENADE, Transform.Position);
         Blast.Notify(IsArmy ? GameModel.ArmyTargets : GameModel.PlayerTargets, Transform.Position);
         Destroy(GameObject);
     }

@@ -9,7 +9,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class LazerBall : Behaviour
 {
-    public const string EXPLOSION = "Game/ExplosionLazerBall";
     /// <summary>Before this age neither time nor height bursts a ball.</summary>
     public const float ArmedAfterSeconds = 0.1f;
     /// <summary>The blast shows this far ahead of the ball, where the road will have brought what it hit.</summary>
@@ -44,7 +43,7 @@ internal sealed class LazerBall : Behaviour
     {
         if (GameObject.IsDestroying) return;
         Vector3 at = Transform.Position;
-        GameFactory.CreateGameObject(EXPLOSION, at + BlastOffset);
+        GameFactory.CreateGameObject(GameFactory.EXPLOSION_LAZER_BALL, at + BlastOffset);
         Blast.Notify(GameModel.PlayerTargets, at);
         SmokeTrail.LeaveAll(GameObject);
         Destroy(GameObject);

@@ -10,7 +10,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal abstract class LazerMount : Behaviour
 {
-    public const string LAZER_BALL = "Game/LazerBall";
     public const float ShotEverySeconds = 1f;
 
     internal GameObject? _visuals;
@@ -56,5 +55,5 @@ internal abstract class LazerMount : Behaviour
     }
 
     private void Launch(Transform? muzzle) =>
-        GameFactory.CreateGameObject(LAZER_BALL, (muzzle ?? Transform).Position);
+        GameFactory.CreateGameObject(GameFactory.LAZER_BALL, (muzzle ?? Transform).Position);
 }

@@ -9,8 +9,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class TopMissle : Behaviour
 {
-    public const string MISSILE_PATH = "Game/Missiles/Missile";
-    public const string EXPLOSION = "Game/ExplosionGrenadeSmall";
     public const int ModelCount = 6;
     public const float ModelScale = 0.5f;
 
@@ -31,7 +29,7 @@ internal sealed class TopMissle : Behaviour
         targetPos.Z += Random.Range(10, 25);
         int model = Random.Range(1, ModelCount + 1);
         _speed = Random.Range(4, 7);
-        missile = GameFactory.CreateGameObject(MISSILE_PATH + model, Transform.Position);
+        missile = GameFactory.CreateGameObject(GameFactory.MISSILES_PATH + model, Transform.Position);
         if (missile is null) return;
         missile.Transform.SetParent(Transform);
         missile.Transform.LocalScale = new Vector3(ModelScale);
@@ -61,7 +59,7 @@ internal sealed class TopMissle : Behaviour
     {
         if (GameObject.IsDestroying) return;
         Vector3 at = Transform.Position;
-        GameFactory.CreateGameObject(EXPLOSION, at + LazerBall.BlastOffset);
+        GameFactory.CreateGameObject(GameFactory.EXPLOSION_GRENADE_SMALL, at + LazerBall.BlastOffset);
         Blast.Notify(GameModel.PlayerTargets, at);
         SmokeTrail.LeaveAll(GameObject);
         Destroy(GameObject);
