@@ -44,9 +44,9 @@ internal sealed record ImpactLook(
 /// </summary>
 internal static class ExplosionsContent
 {
-    private static readonly Color s_fireHot = new(1f, 0.88f, 0.45f);
-    private static readonly Color s_fireEnd = new(0.85f, 0.12f, 0.02f, 0f);
-    private static readonly Color s_flashWarm = new(1f, 0.8f, 0.45f, 0.85f);
+    private static readonly Color s_fireHot = new(1f, 0.72f, 0.2f);
+    private static readonly Color s_fireEnd = new(0.7f, 0.12f, 0.03f, 0f);
+    private static readonly Color s_flashWarm = new(1f, 0.82f, 0.5f, 0.9f);
 
     public static readonly BlastLook[] Blasts =
     {
@@ -77,6 +77,14 @@ internal static class ExplosionsContent
 
     private static readonly Dictionary<Color, Material> s_glows = new();
 
+    // A ball of fire: a white-hot heart in yellow, in orange; the flash's tint colours it all.
+    private static readonly Lazy<Mesh> s_fireball = new(() => Mesh.Combine(new[]
+    {
+        MeshPart.At(Mesh.Sphere(0.5f, 8, 12), Vector3.Zero, new Color(1f, 0.55f, 0.15f)),
+        MeshPart.At(Mesh.Sphere(0.38f, 8, 12), new Vector3(0f, 0.05f, 0f), new Color(1f, 0.85f, 0.35f)),
+        MeshPart.At(Mesh.Sphere(0.22f, 6, 10), new Vector3(0f, 0.08f, 0f), new Color(1f, 1f, 0.9f)),
+    }, "Fireball"));
+
     public static void Register(TemplateLibrary templates)
     {
         foreach (BlastLook look in Blasts)
@@ -100,10 +108,14 @@ internal static class ExplosionsContent
         float s = look.Size;
         GameObject go = Effect(world, NameOf(look.Path), look.Seconds);
 
-        ParticleSystem fire = Burst(go, look.FireCount, new FloatRange(0.3f, 0.65f), new FloatRange(2.5f * s, 6f * s), new FloatRange(0.3f * s, 0.6f * s),
-            look.Fire, look.FireEnd, -0.25f, additive: true);
-        fire.EndSizeFactor = 1.8f;
+        // A solid ball of fire that reads against a bright, hazy sky, with a white-hot glow inside it.
+        ParticleSystem fire = Burst(go, look.FireCount, new FloatRange(0.35f, 0.7f), new FloatRange(2f * s, 5f * s), new FloatRange(0.35f * s, 0.7f * s),
+            look.Fire, look.FireEnd, -0.25f, additive: false);
+        fire.EndSizeFactor = 1.9f;
         fire.ShapeRadius = 0.25f * s;
+        ParticleSystem core = Burst(Child(world, go, "Core", Vector3.UnitY), look.FireCount / 2, new FloatRange(0.15f, 0.35f),
+            new FloatRange(1f * s, 3f * s), new FloatRange(0.5f * s, 0.9f * s), new Color(1f, 0.95f, 0.75f), look.Fire.WithAlpha(0f), 0f, additive: true);
+        core.ShapeRadius = 0.2f * s;
 
         if (look.SparkCount > 0)
         {
@@ -114,10 +126,10 @@ internal static class ExplosionsContent
         }
         if (look.SmokeCount > 0)
         {
-            ParticleSystem smoke = Burst(Child(world, go, "Smoke", Vector3.UnitY), look.SmokeCount, new FloatRange(1.1f, 1.9f),
-                new FloatRange(0.8f * s, 2f * s), new FloatRange(0.45f * s, 0.8f * s), new Color(0.18f, 0.17f, 0.16f, 0.75f),
-                new Color(0.42f, 0.41f, 0.4f, 0f), -0.12f, additive: false);
-            smoke.EndSizeFactor = 2.6f;
+            ParticleSystem smoke = Burst(Child(world, go, "Smoke", Vector3.UnitY), look.SmokeCount, new FloatRange(1.2f, 2f),
+                new FloatRange(0.8f * s, 1.8f * s), new FloatRange(0.3f * s, 0.5f * s), new Color(0.3f, 0.27f, 0.25f, 0.5f),
+                new Color(0.5f, 0.49f, 0.48f, 0f), -0.12f, additive: false);
+            smoke.EndSizeFactor = 4f;
             smoke.Shape = ParticleShape.Cone;
             smoke.ConeAngle = 35f;
             smoke.ShapeRadius = 0.3f * s;
@@ -132,14 +144,15 @@ internal static class ExplosionsContent
         }
 
         BlastFlash flash = go.AddComponent<BlastFlash>();
-        flash._ball = Glow(world, go, "Flash", Mesh.Sphere(0.5f, 8, 12), look.FlashColor).Transform;
-        flash._ballFrom = 0.4f * s;
-        flash._ballTo = 2.2f * s;
+        flash._ball = Glow(world, go, "Flash", s_fireball.Value, look.FlashColor).Transform;
+        flash._ballFrom = 0.5f * s;
+        flash._ballTo = 1.7f * s;
         if (look.Ring)
         {
-            flash._ring = Glow(world, go, "Ring", Mesh.Torus(0.5f, 0.06f, 24, 4), look.FlashColor.WithAlpha(0.6f)).Transform;
-            flash._ringFrom = 0.4f * s;
-            flash._ringTo = 4f * s;
+            flash._ring = Glow(world, go, "Ring", Mesh.Torus(0.5f, 0.05f, 24, 4), look.FlashColor.WithAlpha(0.7f)).Transform;
+            flash._ring.LocalPosition = new Vector3(0f, 0.1f, 0f);
+            flash._ringFrom = 0.5f * s;
+            flash._ringTo = 4.5f * s;
         }
         Light light = go.AddComponent<Light>();
         light.Type = LightType.Point;

@@ -46,12 +46,12 @@ internal static class PowerupsContent
     /// <summary>Missiles 1 to 6, built at twice their size: each is scaled to half in its volley.</summary>
     public static readonly MissileLook[] Missiles =
     {
-        new(s_white, s_red, s_red, s_red, 1.2f, 0.09f, 4),
-        new(s_olive, s_yellow, s_olive, s_yellow, 1.1f, 0.1f, 4),
-        new(s_grey, s_black, s_black, s_orange, 1.3f, 0.08f, 3),
-        new(s_red, s_white, s_white, s_white, 1.15f, 0.09f, 4),
-        new(s_black, s_orange, s_orange, s_orange, 1.25f, 0.085f, 3),
-        new(s_yellow, s_black, s_black, s_black, 1.1f, 0.095f, 4),
+        new(s_white, s_red, s_red, s_red, 1.56f, 0.117f, 4),
+        new(s_olive, s_yellow, s_olive, s_yellow, 1.43f, 0.13f, 4),
+        new(s_grey, s_black, s_black, s_orange, 1.69f, 0.104f, 3),
+        new(s_red, s_white, s_white, s_white, 1.49f, 0.117f, 4),
+        new(s_black, s_orange, s_orange, s_orange, 1.62f, 0.111f, 3),
+        new(s_yellow, s_black, s_black, s_black, 1.43f, 0.124f, 4),
     };
 
     private static readonly Lazy<Material> s_glow = new(() => new Material(Color.White, "PowerupGlow") { Unlit = true });
@@ -60,12 +60,15 @@ internal static class PowerupsContent
         Unlit = true,
         Transparent = true,
     });
+    // Unlit glass crossed by bright meridians that turn slowly round the bike.
     private static readonly Lazy<Material> s_bubble = new(() => new Material(Color.White, "ShieldBubble")
     {
+        Unlit = true,
         Transparent = true,
         DoubleSided = true,
-        MainTexture = Texture.Stripes(4, 32, Color.White, Color.White.WithAlpha(0.45f), Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0.45f)),
-        MainTextureScale = new Vector2(1f, 6f),
+        MainTexture = Texture.Stripes(16, 4, Color.White, Color.White.WithAlpha(0.5f), Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0.35f),
+            Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0.35f), Color.White.WithAlpha(0.5f)),
+        MainTextureScale = new Vector2(5f, 1f),
     });
 
     public static void Register(TemplateLibrary templates)
@@ -124,7 +127,7 @@ internal static class PowerupsContent
         renderer.Mesh = Mesh.Sphere(1f, 14, 24);
         renderer.SharedMaterial = s_bubble.Value;
         AnimatedUVs scroll = bubble.AddComponent<AnimatedUVs>();
-        scroll.uvAnimationRate = new Vector2(0f, 0.35f);
+        scroll.uvAnimationRate = new Vector2(0.08f, 0f);
         ShieldGlow glow = bubble.AddComponent<ShieldGlow>();
         glow._bubble = renderer;
 
@@ -350,7 +353,7 @@ internal static class PowerupsContent
         smoke.MaxParticles = 60;
         smoke.StartLifetime = new FloatRange(0.5f, 0.9f);
         smoke.StartSpeed = new FloatRange(0.05f, 0.3f);
-        smoke.StartSize = new FloatRange(0.08f, 0.13f);
+        smoke.StartSize = new FloatRange(0.1f, 0.16f);
         smoke.EndSizeFactor = 4f;
         smoke.StartColor = new Color(0.92f, 0.9f, 0.86f, 0.8f);
         smoke.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);

@@ -50,7 +50,9 @@ internal sealed class BlastFlash : Behaviour
         float grow = 1f - (1f - t) * (1f - t);
         if (_ball is not null) _ball.LocalScale = new Vector3(Mathx.Lerp(_ballFrom, _ballTo, grow));
         if (_ring is not null) _ring.LocalScale = new Vector3(Mathx.Lerp(_ringFrom, _ringTo, grow), 1f, Mathx.Lerp(_ringFrom, _ringTo, grow));
-        foreach ((Material material, float alpha) in _fading) material.Color = material.Color.WithAlpha(alpha * (1f - t));
+        // Held bright for the first third, then gone.
+        float fade = t < 0.35f ? 1f : 1f - (t - 0.35f) / 0.65f;
+        foreach ((Material material, float alpha) in _fading) material.Color = material.Color.WithAlpha(alpha * fade);
         if (_light is not null) _light.Intensity = _lightIntensity * (1f - t) * (1f - t);
         if (t >= 1f)
         {

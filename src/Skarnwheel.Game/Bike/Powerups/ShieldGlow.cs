@@ -9,8 +9,8 @@ namespace Skarnwheel.Game;
 internal sealed class ShieldGlow : Behaviour
 {
     internal MeshRenderer? _bubble;
-    internal Color _strong = new(0.35f, 0.85f, 1f, 0.34f);
-    internal Color _weak = new(1f, 0.3f, 0.25f, 0.16f);
+    internal Color _strong = new(0.35f, 0.88f, 1f, 0.42f);
+    internal Color _weak = new(1f, 0.35f, 0.25f, 0.2f);
     /// <summary>Pulses per second of the bubble's shimmer.</summary>
     internal float _pulseHz = 1.5f;
 
@@ -32,6 +32,5 @@ internal sealed class ShieldGlow : Behaviour
         float flicker = 1f - (1f - strength) * 0.5f * (0.5f + 0.5f * MathF.Sin(t * 23f));
         Color c = Color.Lerp(_weak, _strong, strength);
         _material.Color = c.WithAlpha(c.A * pulse * flicker);
-        _material.Emission = new Color(c.R * 0.5f, c.G * 0.5f, c.B * 0.5f);
     }
 }
