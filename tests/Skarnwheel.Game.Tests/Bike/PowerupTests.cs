@@ -53,6 +53,32 @@ public sealed class PowerupTests
         Assert.False(bubble.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void A_worn_shield_shows_weaker_and_redder_than_a_fresh_one()
+    {
+        Take(PowerupTypes.EnergyShield);
+        Material bubble = EnergyShield.Instance!._visuals!.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        // Over a second of its shimmer: how opaque, and how much redder than blue.
+        (float Alpha, float Redness) Look(float strength)
+        {
+            GameModel.EnergyShieldHealth = strength;
+            float alpha = 0f, redness = 0f;
+            for (int i = 0; i < 64; i++)
+            {
+                _kit.T.RunFrames(1);
+                alpha += bubble.Color.A / 64f;
+                redness += (bubble.Color.R - bubble.Color.B) / 64f;
+            }
+            return (alpha, redness);
+        }
+
+        (float Alpha, float Redness) fresh = Look(1f);
+        (float Alpha, float Redness) worn = Look(0.2f);
+
+        Assert.True(worn.Alpha < fresh.Alpha * 0.8f, $"fresh {fresh}, worn {worn}");
+        Assert.True(fresh.Redness < 0f && worn.Redness > 0f, $"fresh {fresh}, worn {worn}");
+    }
+
     // ------------------------------------------------------------------ lasers
 
     public static TheoryData<string, bool, int> Mounts => new()
