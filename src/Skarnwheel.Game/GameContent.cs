@@ -31,6 +31,7 @@ internal static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        MapScreen.Register(templates);
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
@@ -48,6 +49,7 @@ internal static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
+        SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
         if (options.Autoplay)
         {

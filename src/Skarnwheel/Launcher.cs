@@ -28,11 +28,15 @@ internal static class Launcher
         }
 
         var log = new Log();
-        using var fileSink = new FileLogSink(DataFolder.LogPath(data));
+        // When the file can't take a line (a full disk), its warnings come to the console instead,
+        // unless --verbose shows the whole log there anyway.
+        using var fileSink = new FileLogSink(DataFolder.LogPath(data), fallback: options.Verbose ? null : error);
         log.AddSink(fileSink);
         if (options.Verbose) log.AddSink(new ConsoleLogSink());
-        if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {fileSink.FilePath} can't be written; carrying on without it");
+        if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {PrintableText.OneLine(fileSink.FilePath)} can't be written; carrying on without it");
 
+        using var signals = new StopSignals();
+        FileSettingsStore? settings = null;
         try
         {
             var templates = new TemplateLibrary();
@@ -43,17 +47,18 @@ internal static class Launcher
             string scene = options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
             if (!scenes.Contains(scene))
             {
-                error.WriteLine($"skarnwheel: unknown scene '{scene}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
+                error.WriteLine($"skarnwheel: unknown scene '{PrintableText.OneLine(scene)}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
                 return CommandLine.UsageError;
             }
 
             int seed = options.Seed ?? Environment.TickCount;
+            settings = new FileSettingsStore(DataFolder.SettingsPath(data), log);
             var world = new World(new WorldOptions
             {
                 Templates = templates,
                 Scenes = scenes,
                 Random = new SeededRandom(seed),
-                Settings = new FileSettingsStore(DataFolder.SettingsPath(data), log),
+                Settings = settings,
                 Log = log,
             });
             world.Devices.App = new AppInfo { IsEditor = options.Editor, DataPath = data, Version = Version, Headless = options.Headless };
@@ -61,8 +66,9 @@ internal static class Launcher
             world.Devices.Clock = new SystemClock();
             world.Devices.Reachability = new DesktopReachability();
             world.Devices.Alerts = new UiAlerts(world);
+            world.Devices.Notices = new UiToasts(world);
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
-            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), HouseAdverts.All);
+            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
@@ -73,67 +79,52 @@ internal static class Launcher
                 w.LoadSceneNow(scene);
             }
 
-            int frames = options.Headless ? RunHeadless(world, options, Begin) : RunWindowed(world, options, Begin);
-            log.Info($"Skarnwheel stopped after {frames} frames");
+            WindowRun run = options.Headless
+                ? new WindowRun(RunHeadless(world, options, Begin, signals.Token), null)
+                : RunWindowed(world, options, Begin, signals.Token);
+            if (signals.Received is { } signal) log.Info($"Stopping: {signal} received");
+            // Everything the player did is on disk before the game says it has stopped.
+            if (!settings.Flush()) log.Warning($"Settings could not all be saved before the stop ({settings.SaveProblem})");
+            log.Info($"Skarnwheel stopped after {run.Frames} frames");
             log.Flush();
+            if (run.ScreenshotFailure is { } failure)
+            {
+                error.WriteLine($"skarnwheel: the screenshot {PrintableText.OneLine(options.Screenshot)} can't be written: {failure}");
+                return Fatal;
+            }
             return Ok;
         }
         catch (Exception e)
         {
             log.Error($"Fatal: {e.GetType().Name}: {e.Message}");
             log.Flush();
-            error.WriteLine($"skarnwheel: {OneLine(e.Message)}");
+            error.WriteLine($"skarnwheel: {PrintableText.OneLine(e.Message)}");
             return Fatal;
         }
+        finally
+        {
+            settings?.Dispose();
+        }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, Action<World> begin)
+    private static int RunHeadless(World world, LaunchOptions options, Action<World> begin, CancellationToken stop)
     {
         begin(world);
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler stop = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, cancel.Token);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
-        }
+        return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, Action<World> begin)
-    {
-        // Ctrl+C in the terminal ends the game like closing its window.
-        ConsoleCancelEventHandler stop = (_, e) =>
+    private static WindowRun RunWindowed(World world, LaunchOptions options, Action<World> begin, CancellationToken stop) =>
+        RaylibHost.Run(world, new WindowOptions
         {
-            e.Cancel = true;
-            world.Quit();
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            return RaylibHost.Run(world, new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                Frames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                Verbose = options.Verbose,
-                Opened = begin,
-            });
-        }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
-        }
-    }
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Verbose = options.Verbose,
+            Opened = begin,
+            Stop = stop,
+        });
 
     private static string ReadVersion()
     {
@@ -143,6 +134,4 @@ internal static class Launcher
         int plus = version.IndexOf('+', StringComparison.Ordinal);
         return plus >= 0 ? version[..plus] : version;
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

@@ -5,8 +5,9 @@ namespace Skarnwheel.Game;
 
 /// <summary>
 /// The six bike models ("Bikes/BikeGame0" to "Bikes/BikeGame5"), each a bright low-poly bike with
-/// a black stick-figure rider, its damage views and three spike slots; the broken spikes a slot
-/// throws off ("DestroyedParts/BikeSpikes0" to 2); and the player's bike object of a run scene.
+/// a black stick-figure rider, its damage views and three spike slots; and the broken spikes a slot
+/// throws off ("DestroyedParts/BikeSpikes0" to 2). The player's bike that carries a model is
+/// <see cref="PlayerBike"/>.
 /// </summary>
 internal static class BikesContent
 {
@@ -83,117 +84,6 @@ internal static class BikesContent
             int s = slot;
             templates.Register(BikeDamage.BROKEN_SPIKES_PATH + s, w => BuildBrokenSpike(w, s));
         }
-    }
-
-    // ------------------------------------------------------------------ the player's bike object
-
-    /// <summary>
-    /// The bike of a run scene: the body with its trigger volume, the lean container that loads the
-    /// selected model and its engine sound, the headlights, the damage smoke and the grenade point.
-    /// The scene wires the run controller and the HUD.
-    /// </summary>
-    public static Pony BuildPlayerBike(World world, Vector3 position, GameController? controller = null, GameUIView? view = null)
-    {
-        // Set-up hooks wait until every reference below is in place.
-        world.BeginBuild();
-        try
-        {
-            return BuildPlayerBikeTree(world, position, controller, view);
-        }
-        finally
-        {
-            world.EndBuild();
-        }
-    }
-
-    private static Pony BuildPlayerBikeTree(World world, Vector3 position, GameController? controller, GameUIView? view)
-    {
-        var root = new GameObject(world, "Pony") { Tag = Tags.player };
-        root.Transform.Position = position;
-
-        // Held in place until a crash releases it; the run controller's steering moves the transform.
-        Rigidbody body = root.AddComponent<Rigidbody>();
-        body.Mass = 1f;
-        body.UseGravity = true;
-        body.Constraints = RigidbodyConstraints.FreezeAll;
-        body.AngularDrag = 0.5f;
-
-        BoxCollider volume = root.AddComponent<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = new Vector3(0f, 0.6f, 0f);
-        volume.Size = new Vector3(0.6f, 1.2f, 1.7f);
-
-        // Solid so the crashed bike lands on the road; the gun looks past it.
-        BoxCollider hull = root.AddComponent<BoxCollider>();
-        hull.Center = new Vector3(0f, 0.5f, 0f);
-        hull.Size = new Vector3(0.4f, 0.8f, 1.4f);
-
-        var container = new GameObject(world, RunScene.CONTAINER);
-        container.Transform.SetParent(root.Transform, false);
-
-        AudioSource engine = container.AddComponent<AudioSource>();
-        engine.Loop = true;
-        engine.PlayOnAwake = false;
-        engine.Volume = 0.45f;
-
-        GameObject lights = BuildHeadlights(world, container.Transform);
-
-        LoadGameBike loader = container.AddComponent<LoadGameBike>();
-        loader._motoEngineAudio = engine;
-        loader._lights = lights;
-
-        GameObject smoke = BikeEffectsContent.BuildDarkSmoke(world);
-        smoke.Transform.SetParent(container.Transform, false);
-        smoke.Transform.LocalPosition = new Vector3(0f, 0.7f, -0.4f);
-
-        var grenadePos = new GameObject(world, "GrenadePos");
-        grenadePos.Transform.SetParent(container.Transform, false);
-        // Low enough that a grenade lands on the road just before its half-second fuse is out, high
-        // enough that one pushed to the left clears the bike's own hull.
-        grenadePos.Transform.LocalPosition = new Vector3(0.35f, 1.1f, 0.5f);
-
-        StickmanSounds sounds = PowerupsContent.BuildOnBike(world, root, container.Transform);
-
-        Pony pony = root.AddComponent<Pony>();
-        pony._sounds = sounds;
-        pony._rigidBody = body;
-        pony._darkSmoke = smoke;
-        pony._grenadePos = grenadePos.Transform;
-        pony._gameController = controller;
-        pony._gameView = view;
-        return pony;
-    }
-
-    /// <summary>The HUD's controls work the bike: shoot while held, a grenade per click.</summary>
-    public static void BindControls(Pony pony, GameUIView view)
-    {
-        view._buttonShoot?.OnPointerDown.AddListener(pony.ShootShart);
-        view._buttonShoot?.OnPointerUp.AddListener(pony.ShootStop);
-        view._buttonGrenade?.OnClick.AddListener(pony.OnButtonGrenade);
-    }
-
-    private static GameObject BuildHeadlights(World world, Transform parent)
-    {
-        var lights = new GameObject(world, "Headlights");
-        lights.Transform.SetParent(parent, false);
-        // Point lights ahead of the bike light up the road it rides into.
-        (Vector3 At, float Range, float Intensity)[] lamps =
-        {
-            (new Vector3(0f, 1.1f, 2.5f), 7f, 1.6f),
-            (new Vector3(0f, 1.4f, 7f), 9f, 1.2f),
-        };
-        for (int i = 0; i < lamps.Length; i++)
-        {
-            var lamp = new GameObject(world, "Headlight" + i);
-            lamp.Transform.SetParent(lights.Transform, false);
-            lamp.Transform.LocalPosition = lamps[i].At;
-            Light light = lamp.AddComponent<Light>();
-            light.Type = LightType.Point;
-            light.Color = new Color(1f, 0.93f, 0.72f);
-            light.Range = lamps[i].Range;
-            light.Intensity = lamps[i].Intensity;
-        }
-        return lights;
     }
 
     // ------------------------------------------------------------------ bike models

@@ -19,6 +19,10 @@ internal static class GameStatics
         BikeLazer.ResetStatics();
         RotatingLazer.ResetStatics();
         MissilesPowerupVisuals.ResetStatics();
+        MapRegistry.ResetStatics();
+        MapVisuals.ResetStatics();
+        MapIntroUI.ResetStatics();
+        FogColor.ResetStatics();
         InterstitialIntegration.ResetStatics();
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();

@@ -41,9 +41,9 @@ internal sealed class CameraController : Behaviour
             _xMove = EdgeMove(pointer.X, horizontalScrollArea, screen.Width);
             _zMove = EdgeMove(pointerUp, verticalScrollArea, screen.Height);
 
-            float horizontal = HorizontalAxis();
+            float horizontal = Input.HorizontalAxis;
             if (horizontal != 0f) _xMove = CombinedMovement ? _xMove + horizontal : horizontal;
-            float vertical = VerticalAxis();
+            float vertical = Input.VerticalAxis;
             if (vertical != 0f) _zMove = CombinedMovement ? _zMove + vertical : vertical;
         }
         else
@@ -73,23 +73,5 @@ internal sealed class CameraController : Behaviour
         if (pointer < area) return -1f;
         if (pointer >= size - area) return 1f;
         return 0f;
-    }
-
-    private float HorizontalAxis()
-    {
-        float axis = 0f;
-        if (Input.GetKey(Key.RightArrow) || Input.GetKey(Key.D)) axis += 1f;
-        if (Input.GetKey(Key.LeftArrow) || Input.GetKey(Key.A)) axis -= 1f;
-        if (axis == 0f && Input.GamepadConnected) axis = Input.LeftStick.X;
-        return axis;
-    }
-
-    private float VerticalAxis()
-    {
-        float axis = 0f;
-        if (Input.GetKey(Key.UpArrow) || Input.GetKey(Key.W)) axis += 1f;
-        if (Input.GetKey(Key.DownArrow) || Input.GetKey(Key.S)) axis -= 1f;
-        if (axis == 0f && Input.GamepadConnected) axis = Input.LeftStick.Y;
-        return axis;
     }
 }

@@ -8,7 +8,7 @@ namespace Skarnwheel.Platform;
 public sealed class Animator : Behaviour
 {
     private readonly Dictionary<string, bool> _bools = new(StringComparer.Ordinal);
-    private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
+    private readonly ClipBindings _bindings = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
     private readonly PoseBlend _blend = new();
     private HashSet<string>? _warned;
@@ -169,13 +169,5 @@ public sealed class Animator : Behaviour
         _blend.Apply();
     }
 
-    private Transform?[] Bound(AnimationClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out Transform?[]? bound))
-        {
-            bound = clip.Bind(GameObject);
-            _bindings[clip] = bound;
-        }
-        return bound;
-    }
+    private Transform?[] Bound(AnimationClip clip) => _bindings.For(clip, GameObject);
 }

@@ -7,7 +7,7 @@ namespace Skarnwheel.Platform;
 public sealed class ClipPlayer : Behaviour
 {
     private readonly List<AnimationClip> _clips = new();
-    private readonly Dictionary<AnimationClip, Transform?[]> _bindings = new();
+    private readonly ClipBindings _bindings = new();
     private readonly List<IAnimationEventReceiver> _receivers = new();
     private readonly PoseBlend _blend = new();
     private AnimationClip? _current;
@@ -127,13 +127,5 @@ public sealed class ClipPlayer : Behaviour
         _blend.Apply();
     }
 
-    private Transform?[] Bound(AnimationClip clip)
-    {
-        if (!_bindings.TryGetValue(clip, out Transform?[]? bound))
-        {
-            bound = clip.Bind(GameObject);
-            _bindings[clip] = bound;
-        }
-        return bound;
-    }
+    private Transform?[] Bound(AnimationClip clip) => _bindings.For(clip, GameObject);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Skarnwheel.Platform;
 
 /// <summary>Opens a web address in the user's browser.</summary>
@@ -7,19 +5,6 @@ public interface IBrowser
 {
     /// <summary>True when the address was handed to a browser. Only http and https addresses are opened.</summary>
     bool OpenUrl(string url);
-}
-
-public sealed class RecordingBrowser : IBrowser
-{
-    private readonly List<string> _opened = new();
-    public IReadOnlyList<string> Opened => _opened;
-
-    public bool OpenUrl(string url)
-    {
-        if (!WebAddress.IsSafe(url)) return false;
-        _opened.Add(url);
-        return true;
-    }
 }
 
 /// <summary>The one check that a web address may be handed to a browser: absolute http or https.</summary>
@@ -35,23 +20,12 @@ public interface IReachability
     bool IsReachable { get; }
 }
 
-public sealed class FixedReachability(bool reachable) : IReachability
-{
-    public bool IsReachable { get; set; } = reachable;
-}
-
 /// <summary>The device clock and the current culture's month names.</summary>
 public interface IClock
 {
     DateTime Now { get; }
     /// <summary>Full month names of the current culture, January first (12 entries).</summary>
     IReadOnlyList<string> MonthNames { get; }
-}
-
-public sealed class FixedClock(DateTime now, CultureInfo? culture = null) : IClock
-{
-    public DateTime Now { get; set; } = now;
-    public IReadOnlyList<string> MonthNames { get; } = (culture ?? CultureInfo.InvariantCulture).DateTimeFormat.MonthNames.Take(12).ToArray();
 }
 
 /// <summary>The analytics and performance-reporting switches; nothing is sent anywhere from this build.</summary>

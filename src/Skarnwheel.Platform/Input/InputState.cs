@@ -102,6 +102,21 @@ public sealed class InputState
 
     public bool GamepadConnected => _current.GamepadConnected;
     public Vector2 LeftStick => _current.LeftStick;
+
+    /// <summary>The "Horizontal" axis: +1 for right or D, −1 for left or A; with neither, the left stick's x.</summary>
+    public float HorizontalAxis => Axis(Key.RightArrow, Key.D, Key.LeftArrow, Key.A, _current.LeftStick.X);
+
+    /// <summary>The "Vertical" axis: +1 for up or W, −1 for down or S; with neither, the left stick's y.</summary>
+    public float VerticalAxis => Axis(Key.UpArrow, Key.W, Key.DownArrow, Key.S, _current.LeftStick.Y);
+
+    private float Axis(Key plus, Key plusToo, Key minus, Key minusToo, float stick)
+    {
+        float axis = 0f;
+        if (GetKey(plus) || GetKey(plusToo)) axis += 1f;
+        if (GetKey(minus) || GetKey(minusToo)) axis -= 1f;
+        if (axis == 0f && GamepadConnected) axis = stick;
+        return axis;
+    }
     public bool GetGamepadButton(GamepadButton b) => _current.GamepadButtons[(int)b];
     public bool GetGamepadButtonDown(GamepadButton b) => _current.GamepadButtons[(int)b] && !_previous.GamepadButtons[(int)b];
 

@@ -20,7 +20,7 @@ namespace Skarnwheel.Platform;
 /// scene loads, so ray hits, triggers and collisions report it like any other collider.
 /// </para>
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     public const string GroundName = "Ground";
     public const string GroundTag = "Ground";
@@ -248,7 +248,7 @@ public sealed class PhysicsWorld
             WorldPose(body.Transform, out Vector3 position, out Quaternion rotation, out _);
             body.PosePosition = position;
             body.Orientation = rotation;
-            ComputeMassProperties(body);
+            MassProperties.Compute(body);
             IntegrateVelocity(body, dt);
 
             Vector3 reach = Vector3.Abs(body.Velocity) * dt;
@@ -263,78 +263,6 @@ public sealed class PhysicsWorld
             _dynamic.Add(body);
         }
     }
-
-    private static void ComputeMassProperties(Rigidbody body)
-    {
-        float mass = body.Mass;
-        float totalVolume = 0f;
-        Vector3 weighted = Vector3.Zero;
-        foreach (Collider c in body.Colliders)
-        {
-            if (c.IsTrigger) continue;
-            float volume = MathF.Max(c.Shape.Volume, 1e-6f);
-            totalVolume += volume;
-            weighted += c.Shape.Center * volume;
-        }
-        Quaternion toLocal = Quaternion.Conjugate(body.Orientation);
-        Vector3 inertia;
-        if (totalVolume <= 0f)
-        {
-            body.CenterOfMass = body.PosePosition;
-            inertia = new Vector3(mass / 6f);
-        }
-        else
-        {
-            Vector3 com = weighted / totalVolume;
-            body.CenterOfMass = com;
-            inertia = Vector3.Zero;
-            foreach (Collider c in body.Colliders)
-            {
-                if (c.IsTrigger) continue;
-                ref WorldShape s = ref c.Shape;
-                float share = mass * MathF.Max(s.Volume, 1e-6f) / totalVolume;
-                if (s.Kind == ShapeKind.Sphere)
-                {
-                    inertia += new Vector3(0.4f * share * s.Radius * s.Radius);
-                }
-                else
-                {
-                    // Boxes and capsules by their extent along the body's axes.
-                    Vector3 e;
-                    if (s.Kind == ShapeKind.Box)
-                    {
-                        e = Vector3.Abs(Vector3.Transform(s.AxisX, toLocal)) * s.HalfExtents.X +
-                            Vector3.Abs(Vector3.Transform(s.AxisY, toLocal)) * s.HalfExtents.Y +
-                            Vector3.Abs(Vector3.Transform(s.AxisZ, toLocal)) * s.HalfExtents.Z;
-                    }
-                    else
-                    {
-                        e = Vector3.Abs(Vector3.Transform((s.SegmentB - s.SegmentA) * 0.5f, toLocal)) + new Vector3(s.Radius);
-                    }
-                    Vector3 sq = e * e;
-                    inertia += share / 3f * new Vector3(sq.Y + sq.Z, sq.X + sq.Z, sq.X + sq.Y);
-                }
-                Vector3 d = Vector3.Transform(s.Center - com, toLocal);
-                Vector3 d2 = d * d;
-                inertia += share * new Vector3(d2.Y + d2.Z, d2.X + d2.Z, d2.X + d2.Y);
-            }
-        }
-        body.InverseInertiaLocal = new Vector3(Inverse(inertia.X), Inverse(inertia.Y), Inverse(inertia.Z));
-        body.LocalCenterOfMass = Vector3.Transform(body.CenterOfMass - body.PosePosition, toLocal);
-
-        RigidbodyConstraints k = body.Constraints;
-        float inverseMass = 1f / mass;
-        body.InverseMassAxes = new Vector3(
-            (k & RigidbodyConstraints.FreezePositionX) != 0 ? 0f : inverseMass,
-            (k & RigidbodyConstraints.FreezePositionY) != 0 ? 0f : inverseMass,
-            (k & RigidbodyConstraints.FreezePositionZ) != 0 ? 0f : inverseMass);
-        body.RotationMask = new Vector3(
-            (k & RigidbodyConstraints.FreezeRotationX) != 0 ? 0f : 1f,
-            (k & RigidbodyConstraints.FreezeRotationY) != 0 ? 0f : 1f,
-            (k & RigidbodyConstraints.FreezeRotationZ) != 0 ? 0f : 1f);
-    }
-
-    private static float Inverse(float x) => x > 1e-9f ? 1f / x : 0f;
 
     private void IntegrateVelocity(Rigidbody body, float dt)
     {
@@ -518,198 +446,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ------------------------------------------------------------------ queries
-
-    /// <summary>The nearest collider along the ray, within the distance. Triggers only when asked for.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
-    {
-        hit = default;
-        if (!PrepareRay(origin, direction, ref maxDistance, out Vector3 d)) return false;
-        var cast = new RayCast(origin, d, maxDistance, hitTriggers, null);
-        CastRay(ref cast);
-        if (cast.Best is null && !cast.BestIsGround) return false;
-        hit.Collider = cast.BestIsGround ? EnsureGround() : cast.Best!;
-        hit.Distance = cast.BestDistance;
-        hit.Normal = cast.BestNormal;
-        hit.Point = origin + d * cast.BestDistance;
-        return true;
-    }
-
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, bool hitTriggers = false) =>
-        Raycast(origin, direction, out _, maxDistance, hitTriggers);
-
-    /// <summary>Every collider along the ray into <paramref name="results"/> (cleared first), nearest first.</summary>
-    public int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
-        bool hitTriggers = false)
-    {
-        results.Clear();
-        if (!PrepareRay(origin, direction, ref maxDistance, out Vector3 d)) return 0;
-        var cast = new RayCast(origin, d, maxDistance, hitTriggers, results);
-        CastRay(ref cast);
-        if (cast.BestIsGround)
-            results.Add(new RaycastHit { Collider = EnsureGround(), Distance = cast.GroundDistance, Normal = Vector3.UnitY, Point = origin + d * cast.GroundDistance });
-        // Insertion sort: the lists are short and this stays allocation-free.
-        for (int i = 1; i < results.Count; i++)
-        {
-            RaycastHit item = results[i];
-            int j = i - 1;
-            while (j >= 0 && results[j].Distance > item.Distance)
-            {
-                results[j + 1] = results[j];
-                j--;
-            }
-            results[j + 1] = item;
-        }
-        return results.Count;
-    }
-
-    /// <summary>The first collider on the segment from start to end.</summary>
-    public bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, bool hitTriggers = false)
-    {
-        Vector3 d = end - start;
-        float length = d.Length();
-        if (!(length > 0f))
-        {
-            hit = default;
-            return false;
-        }
-        return Raycast(start, d, out hit, length, hitTriggers);
-    }
-
-    public bool Linecast(Vector3 start, Vector3 end, bool hitTriggers = false) => Linecast(start, end, out _, hitTriggers);
-
-    /// <summary>Colliders touching the sphere into <paramref name="results"/> (cleared first); returns their number.</summary>
-    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, bool hitTriggers = false)
-    {
-        results.Clear();
-        if (!(radius >= 0f) || !IsFinite(center)) return 0;
-        EnsureSynced();
-        Vector3 r = new(radius);
-        GatherCandidates(center - r, center + r);
-        foreach (Collider c in _candidates)
-        {
-            if (c.IsTrigger && !hitTriggers) continue;
-            if (ShapeQueries.SphereOverlaps(c.Shape, center, radius)) results.Add(c);
-        }
-        if (GroundLive && center.Y - radius <= _groundHeight) results.Add(EnsureGround());
-        return results.Count;
-    }
-
-    public bool CheckSphere(Vector3 center, float radius, bool hitTriggers = false)
-    {
-        if (!(radius >= 0f) || !IsFinite(center)) return false;
-        if (GroundLive && center.Y - radius <= _groundHeight) return true;
-        EnsureSynced();
-        Vector3 r = new(radius);
-        GatherCandidates(center - r, center + r);
-        foreach (Collider c in _candidates)
-        {
-            if (c.IsTrigger && !hitTriggers) continue;
-            if (ShapeQueries.SphereOverlaps(c.Shape, center, radius)) return true;
-        }
-        return false;
-    }
-
-    private bool PrepareRay(Vector3 origin, Vector3 direction, ref float maxDistance, out Vector3 unit)
-    {
-        unit = default;
-        float length = direction.Length();
-        if (!(length > 1e-12f) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance > 0f)) return false;
-        unit = direction / length;
-        EnsureSynced();
-        return true;
-    }
-
-    private void CastRay(ref RayCast cast)
-    {
-        if (GroundLive && ShapeQueries.Ray(_groundShape, cast.Origin, cast.Direction, cast.BestDistance, out float tg, out _))
-        {
-            cast.GroundDistance = tg;
-            cast.BestIsGround = true;
-            if (cast.All is null) cast.BestDistance = tg;
-        }
-        int stamp = ++_stamp;
-        foreach (Collider c in _grid.Large)
-        {
-            c.Mark = stamp;
-            TestRay(ref cast, c);
-        }
-        if (_grid.IsEmpty) return;
-        if (!ShapeQueries.RayBounds(cast.Origin, cast.InverseDirection, _grid.Min, _grid.Max, cast.BestDistance, out float t0, out float t1)) return;
-
-        // Walk the cells the ray crosses, nearest first, stopping once a hit lies before the next cell.
-        float size = _grid.CellSize;
-        Vector3 o = cast.Origin, d = cast.Direction;
-        BroadphaseGrid.Cell lo = _grid.ToCell(_grid.Min), hi = _grid.ToCell(_grid.Max);
-        BroadphaseGrid.Cell start = _grid.ToCell(o + d * t0);
-        int x = Math.Clamp(start.X, lo.X, hi.X), y = Math.Clamp(start.Y, lo.Y, hi.Y), z = Math.Clamp(start.Z, lo.Z, hi.Z);
-        int stepX = d.X > 0f ? 1 : d.X < 0f ? -1 : 0;
-        int stepY = d.Y > 0f ? 1 : d.Y < 0f ? -1 : 0;
-        int stepZ = d.Z > 0f ? 1 : d.Z < 0f ? -1 : 0;
-        float nextX = stepX == 0 ? float.PositiveInfinity : ((x + (stepX > 0 ? 1 : 0)) * size - o.X) / d.X;
-        float nextY = stepY == 0 ? float.PositiveInfinity : ((y + (stepY > 0 ? 1 : 0)) * size - o.Y) / d.Y;
-        float nextZ = stepZ == 0 ? float.PositiveInfinity : ((z + (stepZ > 0 ? 1 : 0)) * size - o.Z) / d.Z;
-        float deltaX = stepX == 0 ? float.PositiveInfinity : size / MathF.Abs(d.X);
-        float deltaY = stepY == 0 ? float.PositiveInfinity : size / MathF.Abs(d.Y);
-        float deltaZ = stepZ == 0 ? float.PositiveInfinity : size / MathF.Abs(d.Z);
-        float entered = t0;
-        for (int guard = 0; guard < 1_000_000; guard++)
-        {
-            if (cast.All is null && entered > cast.BestDistance) break;
-            for (int e = _grid.First(x, y, z); e >= 0; e = _grid.Next(e))
-            {
-                Collider c = _grid.Item(e);
-                if (c.Mark == stamp) continue;
-                c.Mark = stamp;
-                TestRay(ref cast, c);
-            }
-            if (nextX <= nextY && nextX <= nextZ)
-            {
-                if (nextX > t1) break;
-                x += stepX;
-                if (x < lo.X || x > hi.X) break;
-                entered = nextX;
-                nextX += deltaX;
-            }
-            else if (nextY <= nextZ)
-            {
-                if (nextY > t1) break;
-                y += stepY;
-                if (y < lo.Y || y > hi.Y) break;
-                entered = nextY;
-                nextY += deltaY;
-            }
-            else
-            {
-                if (nextZ > t1) break;
-                z += stepZ;
-                if (z < lo.Z || z > hi.Z) break;
-                entered = nextZ;
-                nextZ += deltaZ;
-            }
-        }
-    }
-
-    private static void TestRay(ref RayCast cast, Collider c)
-    {
-        if (c.IsTrigger && !cast.HitTriggers) return;
-        float limit = cast.All is null ? cast.BestDistance : cast.MaxDistance;
-        if (!ShapeQueries.RayBounds(cast.Origin, cast.InverseDirection, c.Shape.Min, c.Shape.Max, limit, out _, out _)) return;
-        if (!ShapeQueries.Ray(c.Shape, cast.Origin, cast.Direction, limit, out float t, out Vector3 normal)) return;
-        if (cast.All is not null)
-        {
-            cast.All.Add(new RaycastHit { Collider = c, Distance = t, Normal = normal, Point = cast.Origin + cast.Direction * t });
-            return;
-        }
-        if (t >= cast.BestDistance && (cast.Best is not null || cast.BestIsGround)) return;
-        cast.Best = c;
-        cast.BestIsGround = false;
-        cast.BestDistance = t;
-        cast.BestNormal = normal;
-    }
-
-    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
-
     /// <summary>World position, rotation and scale of a transform, from one walk up the hierarchy.</summary>
     internal static void WorldPose(Transform t, out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
@@ -725,32 +461,6 @@ public sealed class PhysicsWorld
         position = pp + Vector3.Transform(ps * t.LocalPosition, pr);
         rotation = Quaternion.Normalize(pr * t.LocalRotation);
         scale = ps * t.LocalScale;
-    }
-
-    private struct RayCast
-    {
-        public RayCast(Vector3 origin, Vector3 direction, float maxDistance, bool hitTriggers, List<RaycastHit>? all)
-        {
-            Origin = origin;
-            Direction = direction;
-            InverseDirection = new Vector3(1f / direction.X, 1f / direction.Y, 1f / direction.Z);
-            MaxDistance = maxDistance;
-            BestDistance = maxDistance;
-            HitTriggers = hitTriggers;
-            All = all;
-        }
-
-        public Vector3 Origin;
-        public Vector3 Direction;
-        public Vector3 InverseDirection;
-        public float MaxDistance;
-        public bool HitTriggers;
-        public List<RaycastHit>? All;
-        public Collider? Best;
-        public bool BestIsGround;
-        public float BestDistance;
-        public Vector3 BestNormal;
-        public float GroundDistance;
     }
 
     private struct Touch

@@ -18,7 +18,7 @@ internal sealed class BikeTestKit
         BikeEffectsContent.Register(T.Templates);
         PowerupsContent.Register(T.Templates);
         ExplosionsContent.Register(T.Templates);
-        T.Scenes.Register(SceneName, w => BikesContent.BindControls(BikesContent.BuildPlayerBike(w, Vector3.Zero), BuildHud(w)));
+        T.Scenes.Register(SceneName, w => PlayerBike.BindControls(PlayerBike.Build(w, Vector3.Zero), BuildHud(w)));
         // As the run controller does first in every run scene.
         GameModel.StartGame();
         if (!loadBike) return;

@@ -119,6 +119,37 @@ public class InputTests
         Assert.Equal(new Vector3(tilt.X, 0f, -1f), tilt.Acceleration);
     }
 
+    /// <summary>Keys as given, and a gamepad whose left stick is held at a place.</summary>
+    private sealed class Pad(Vector2 stick, params Key[] keys) : IInputSource
+    {
+        public void Poll(InputFrame frame, float unscaledDeltaSeconds)
+        {
+            foreach (Key k in keys) frame.Keys[(int)k] = true;
+            frame.GamepadConnected = true;
+            frame.LeftStick = stick;
+        }
+    }
+
+    [Theory]
+    // keys held, stick -> horizontal and vertical axes
+    [InlineData("", 0f, 0f, 0f, 0f)]
+    [InlineData("RightArrow", 0f, 0f, 1f, 0f)]
+    [InlineData("A", 0f, 0f, -1f, 0f)]
+    [InlineData("D LeftArrow", 0f, 0f, 0f, 0f)]        // both ways at once cancel, and the stick...
+    [InlineData("D LeftArrow", 0.5f, 0f, 0.5f, 0f)]    // ...then has its say
+    [InlineData("W", -0.3f, -0.7f, -0.3f, 1f)]          // a key wins on its own axis only
+    [InlineData("DownArrow S", 0f, 0.2f, 0f, -1f)]
+    public void The_movement_axes_read_the_arrows_and_letters_then_the_stick(string keys, float sx, float sy, float horizontal, float vertical)
+    {
+        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        Key[] held = keys.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(Enum.Parse<Key>).ToArray();
+        world.Input.Source = new Pad(new Vector2(sx, sy), held);
+        world.Step(1f / 60f);
+
+        Assert.Equal(horizontal, world.Input.HorizontalAxis, 4);
+        Assert.Equal(vertical, world.Input.VerticalAxis, 4);
+    }
+
     [Fact]
     public void A_stick_held_off_centre_sets_the_lean_and_the_keys_carry_on_from_there()
     {

@@ -1,0 +1,24 @@
+namespace Skarnwheel.Platform;
+
+/// <summary>A screen with no window: remembers what it is told.</summary>
+public sealed class HeadlessScreen : IScreen
+{
+    public HeadlessScreen(int width = 1280, int height = 720)
+    {
+        Width = width;
+        Height = height;
+    }
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public bool FullScreen { get; set; }
+    public int TargetFrameRate { get; set; } = -1;
+    public int SleepTimeout { get; set; } = IScreen.SystemSetting;
+
+    public void SetResolution(int width, int height, bool fullScreen)
+    {
+        Width = Math.Max(1, width);
+        Height = Math.Max(1, height);
+        FullScreen = fullScreen;
+    }
+}
