@@ -53,9 +53,10 @@ internal static class ExplosionsContent
         new(GameFactory.EXPLOSION, 1.4f, s_fireHot, s_fireEnd, 50, 10, 14, 24, s_flashWarm, 5f, true, ArsenalSounds.EXPLOSION, 3f),
         new(GameFactory.EXPLOSION_MISSILE, 1f, s_fireHot, s_fireEnd, 36, 7, 8, 18, s_flashWarm, 4f, true, ArsenalSounds.EXPLOSION_SMALL, 2.5f),
         new(GameFactory.EXPLOSION_GRENADE, 1.5f, s_fireHot, s_fireEnd, 56, 12, 18, 28, s_flashWarm, 5f, true, ArsenalSounds.EXPLOSION, 3f),
-        new(GameFactory.EXPLOSION_GRENADE_SMALL, 0.75f, s_fireHot, s_fireEnd, 26, 5, 5, 14, s_flashWarm, 3f, false, ArsenalSounds.EXPLOSION_SMALL, 2.2f),
-        new(GameFactory.EXPLOSION_LAZER_BALL, 0.7f, new Color(1f, 0.55f, 0.95f), new Color(0.55f, 0.1f, 1f, 0f), 26, 0, 0, 30,
-            new Color(1f, 0.5f, 0.95f, 0.8f), 3f, true, ArsenalSounds.LAZER_BURST, 1.5f),
+        // The small, frequent blasts light nothing: every lamp costs the whole frame's shading.
+        new(GameFactory.EXPLOSION_GRENADE_SMALL, 0.75f, s_fireHot, s_fireEnd, 22, 4, 5, 12, s_flashWarm, 0f, false, ArsenalSounds.EXPLOSION_SMALL, 2.2f),
+        new(GameFactory.EXPLOSION_LAZER_BALL, 0.7f, new Color(1f, 0.55f, 0.95f), new Color(0.55f, 0.1f, 1f, 0f), 18, 0, 0, 18,
+            new Color(1f, 0.5f, 0.95f, 0.8f), 0f, true, ArsenalSounds.LAZER_BURST, 1.5f),
     };
 
     public static readonly ImpactLook[] Impacts =
@@ -154,12 +155,15 @@ internal static class ExplosionsContent
             flash._ringFrom = 0.5f * s;
             flash._ringTo = 4.5f * s;
         }
-        Light light = go.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = look.FlashColor.WithAlpha(1f);
-        light.Range = 7f * s;
-        light.Intensity = look.LightIntensity;
-        flash._light = light;
+        if (look.LightIntensity > 0f)
+        {
+            Light light = go.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Color = look.FlashColor.WithAlpha(1f);
+            light.Range = 7f * s;
+            light.Intensity = look.LightIntensity;
+            flash._light = light;
+        }
         flash._seconds = 0.4f;
 
         AudioSource audio = go.AddComponent<AudioSource>();

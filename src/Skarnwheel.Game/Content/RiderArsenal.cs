@@ -206,7 +206,7 @@ internal static class RiderArsenal
         return firing;
     }
 
-    /// <summary>A star of fire facing back along the barrel, a tongue of flame ahead of it, and its light.</summary>
+    /// <summary>A star of fire facing back along the barrel and a tongue of flame ahead of it.</summary>
     private static GameObject Flash(World world, float size)
     {
         var fire = new GameObject(world, FIRE);
@@ -216,14 +216,8 @@ internal static class RiderArsenal
         MeshRenderer renderer = star.AddComponent<MeshRenderer>();
         renderer.Mesh = s_flashMesh.Value;
         renderer.SharedMaterial = s_flash.Value;
-        MuzzleFlicker flicker = star.AddComponent<MuzzleFlicker>();
-        Light light = fire.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.78f, 0.4f);
-        light.Range = 3.5f;
-        light.Intensity = 2.5f;
-        flicker._light = light;
-        flicker._lightIntensity = 2.5f;
+        // No lamp of its own: one shining all the time a gun fires would cost the whole frame's shading.
+        star.AddComponent<MuzzleFlicker>();
         return fire;
     }
 
@@ -299,13 +293,6 @@ internal static class RiderArsenal
         flicker._roll = false;
         flicker._minScale = 0.8f;
         flicker._maxScale = 1.15f;
-        Light light = fire.AddComponent<Light>();
-        light.Type = LightType.Point;
-        light.Color = new Color(1f, 0.55f, 0.2f);
-        light.Range = 4.5f;
-        light.Intensity = 2.5f;
-        flicker._light = light;
-        flicker._lightIntensity = 2.5f;
         return fire;
     }
 
