@@ -19,6 +19,11 @@ internal static class GameStatics
         BikeLazer.ResetStatics();
         RotatingLazer.ResetStatics();
         MissilesPowerupVisuals.ResetStatics();
+        UnitsRegistry.ResetStatics();
+        UnitCommands.ResetStatics();
+        HUDFPS.ResetStatics();
+        AdaptiveResolution.ResetStatics();
+        ScreenShotMaker.ResetStatics();
         MapRegistry.ResetStatics();
         MapVisuals.ResetStatics();
         MapIntroUI.ResetStatics();

@@ -285,7 +285,9 @@ public sealed class PowerupTests
         var plain = new GameObject(_kit.World, "NotAUnit");
         GameModel.PlayerTargets.Add(plain);
 
+        float health = near._health;
+
         Assert.Equal(1, Blast.Notify(GameModel.PlayerTargets, Vector3.Zero));
-        Assert.Equal(1f, near._health);
+        Assert.Equal(health, near._health);
     }
 }
