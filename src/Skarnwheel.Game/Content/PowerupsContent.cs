@@ -247,21 +247,9 @@ internal static class PowerupsContent
 
         var trail = new GameObject(world, "Trail");
         trail.Transform.SetParent(go.Transform, false);
-        ParticleSystem sparks = trail.AddComponent<ParticleSystem>();
-        sparks.Loop = true;
-        sparks.RateOverTime = 50f;
-        sparks.MaxParticles = 20;
-        sparks.StartLifetime = new FloatRange(0.15f, 0.3f);
-        sparks.StartSpeed = new FloatRange(0.1f, 0.4f);
-        sparks.StartSize = new FloatRange(0.1f, 0.16f);
-        sparks.EndSizeFactor = 0.2f;
-        sparks.StartColor = s_lazer;
-        sparks.EndColor = new Color(0.6f, 0.1f, 1f, 0f);
-        sparks.Additive = true;
-        sparks.Shape = ParticleShape.Sphere;
-        sparks.ShapeRadius = 0.05f;
-        sparks.SimulationSpace = ParticleSimulationSpace.World;
-        trail.AddComponent<SmokeTrail>()._particles = sparks;
+        trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(50f, 20, new FloatRange(0.15f, 0.3f),
+            new FloatRange(0.1f, 0.4f), new FloatRange(0.1f, 0.16f), 0.2f, s_lazer, new Color(0.6f, 0.1f, 1f, 0f), Additive: true,
+            Shape: ParticleShape.Sphere, Radius: 0.05f));
 
         AudioSource zap = go.AddComponent<AudioSource>();
         zap.Clip = ArsenalSounds.Clip(ArsenalSounds.LAZER_SHOT);
@@ -347,21 +335,9 @@ internal static class PowerupsContent
     {
         var trail = new GameObject(world, "Smoke");
         trail.Transform.SetParent(holder.Transform, false);
-        ParticleSystem smoke = trail.AddComponent<ParticleSystem>();
-        smoke.Loop = true;
-        smoke.RateOverTime = 45f;
-        smoke.MaxParticles = 60;
-        smoke.StartLifetime = new FloatRange(0.5f, 0.9f);
-        smoke.StartSpeed = new FloatRange(0.05f, 0.3f);
-        smoke.StartSize = new FloatRange(0.1f, 0.16f);
-        smoke.EndSizeFactor = 4f;
-        smoke.StartColor = new Color(0.92f, 0.9f, 0.86f, 0.8f);
-        smoke.EndColor = new Color(0.6f, 0.6f, 0.62f, 0f);
-        smoke.Gravity = -0.05f;
-        smoke.Shape = ParticleShape.Sphere;
-        smoke.ShapeRadius = 0.03f;
-        smoke.SimulationSpace = ParticleSimulationSpace.World;
-        trail.AddComponent<SmokeTrail>()._particles = smoke;
+        trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(45f, 60, new FloatRange(0.5f, 0.9f),
+            new FloatRange(0.05f, 0.3f), new FloatRange(0.1f, 0.16f), 4f, new Color(0.92f, 0.9f, 0.86f, 0.8f), new Color(0.6f, 0.6f, 0.62f, 0f),
+            Gravity: -0.05f, Shape: ParticleShape.Sphere, Radius: 0.03f));
     }
 
     // ------------------------------------------------------------------ grenade
@@ -402,21 +378,8 @@ internal static class PowerupsContent
         fuse.Transform.SetParent(go.Transform, false);
         fuse.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         fuse.Transform.LocalRotation = Rotations.LookRotation(Vector3.UnitY);
-        ParticleSystem sparks = fuse.AddComponent<ParticleSystem>();
-        sparks.Loop = true;
-        sparks.RateOverTime = 45f;
-        sparks.MaxParticles = 24;
-        sparks.StartLifetime = new FloatRange(0.15f, 0.3f);
-        sparks.StartSpeed = new FloatRange(0.8f, 1.6f);
-        sparks.StartSize = new FloatRange(0.03f, 0.06f);
-        sparks.StartColor = new Color(1f, 0.9f, 0.5f);
-        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
-        sparks.Gravity = 0.6f;
-        sparks.Additive = true;
-        sparks.Shape = ParticleShape.Cone;
-        sparks.ConeAngle = 40f;
-        sparks.ShapeRadius = 0.01f;
-        sparks.SimulationSpace = ParticleSimulationSpace.World;
+        ArsenalParticles.Stream(fuse, new StreamLook(45f, 24, new FloatRange(0.15f, 0.3f), new FloatRange(0.8f, 1.6f), new FloatRange(0.03f, 0.06f),
+            1f, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.1f, 0f), Gravity: 0.6f, Additive: true, ConeAngle: 40f, Radius: 0.01f));
 
         AudioSource fizz = go.AddComponent<AudioSource>();
         fizz.Clip = ArsenalSounds.Clip(ArsenalSounds.GRENADE_FUSE);

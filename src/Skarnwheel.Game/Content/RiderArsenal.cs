@@ -248,40 +248,14 @@ internal static class RiderArsenal
     private static GameObject Flame(World world)
     {
         var fire = new GameObject(world, FIRE);
-        ParticleSystem flame = fire.AddComponent<ParticleSystem>();
-        flame.Loop = true;
-        flame.RateOverTime = 160f;
-        flame.MaxParticles = 110;
-        flame.StartLifetime = new FloatRange(0.25f, 0.38f);
-        flame.StartSpeed = new FloatRange(5.5f, 7f);
-        flame.StartSize = new FloatRange(0.16f, 0.24f);
-        flame.EndSizeFactor = 3.2f;
-        flame.StartColor = new Color(1f, 0.62f, 0.2f);
-        flame.EndColor = new Color(0.95f, 0.22f, 0.03f, 0f);
-        flame.Gravity = -0.3f;
-        flame.Additive = true;
-        flame.Shape = ParticleShape.Cone;
-        flame.ConeAngle = 9f;
-        flame.ShapeRadius = 0.03f;
-        flame.SimulationSpace = ParticleSimulationSpace.World;
+        ArsenalParticles.Stream(fire, new StreamLook(160f, 110, new FloatRange(0.25f, 0.38f), new FloatRange(5.5f, 7f), new FloatRange(0.16f, 0.24f),
+            3.2f, new Color(1f, 0.62f, 0.2f), new Color(0.95f, 0.22f, 0.03f, 0f), Gravity: -0.3f, Additive: true, ConeAngle: 9f, Radius: 0.03f));
 
         var smoke = new GameObject(world, "Smoke");
         smoke.Transform.SetParent(fire.Transform, false);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.1f, 1.5f);
-        ParticleSystem puffs = smoke.AddComponent<ParticleSystem>();
-        puffs.Loop = true;
-        puffs.RateOverTime = 10f;
-        puffs.MaxParticles = 20;
-        puffs.StartLifetime = new FloatRange(0.5f, 0.8f);
-        puffs.StartSpeed = new FloatRange(1.5f, 2.5f);
-        puffs.StartSize = new FloatRange(0.2f, 0.3f);
-        puffs.EndSizeFactor = 2.5f;
-        puffs.StartColor = new Color(0.2f, 0.18f, 0.16f, 0.35f);
-        puffs.EndColor = new Color(0.3f, 0.3f, 0.3f, 0f);
-        puffs.Gravity = -0.3f;
-        puffs.Shape = ParticleShape.Cone;
-        puffs.ConeAngle = 20f;
-        puffs.SimulationSpace = ParticleSimulationSpace.World;
+        ArsenalParticles.Stream(smoke, new StreamLook(10f, 20, new FloatRange(0.5f, 0.8f), new FloatRange(1.5f, 2.5f), new FloatRange(0.2f, 0.3f),
+            2.5f, new Color(0.2f, 0.18f, 0.16f, 0.35f), new Color(0.3f, 0.3f, 0.3f, 0f), Gravity: -0.3f, ConeAngle: 20f));
 
         // The tongue ties the billows to the nozzle, so the jet reads as coming out of the gun.
         var tongue = new GameObject(world, "Tongue");
@@ -311,21 +285,8 @@ internal static class RiderArsenal
     private static GameObject WaterJet(World world)
     {
         var fire = new GameObject(world, FIRE);
-        ParticleSystem drops = fire.AddComponent<ParticleSystem>();
-        drops.Loop = true;
-        drops.RateOverTime = 150f;
-        drops.MaxParticles = 110;
-        drops.StartLifetime = new FloatRange(0.4f, 0.55f);
-        drops.StartSpeed = new FloatRange(9f, 11f);
-        drops.StartSize = new FloatRange(0.05f, 0.09f);
-        drops.EndSizeFactor = 2f;
-        drops.StartColor = new Color(0.6f, 0.85f, 1f, 0.95f);
-        drops.EndColor = new Color(0.85f, 0.95f, 1f, 0f);
-        drops.Gravity = 0.7f;
-        drops.Shape = ParticleShape.Cone;
-        drops.ConeAngle = 4f;
-        drops.ShapeRadius = 0.015f;
-        drops.SimulationSpace = ParticleSimulationSpace.World;
+        ArsenalParticles.Stream(fire, new StreamLook(150f, 110, new FloatRange(0.4f, 0.55f), new FloatRange(9f, 11f), new FloatRange(0.05f, 0.09f),
+            2f, new Color(0.6f, 0.85f, 1f, 0.95f), new Color(0.85f, 0.95f, 1f, 0f), Gravity: 0.7f, ConeAngle: 4f, Radius: 0.015f));
 
         var stream = new GameObject(world, "Stream");
         stream.Transform.SetParent(fire.Transform, false);
@@ -346,21 +307,8 @@ internal static class RiderArsenal
     {
         var go = new GameObject(world, SHELLS);
         go.Transform.LocalRotation = Rotations.LookRotation(new Vector3(1f, 0.9f, -0.6f));
-        ParticleSystem shells = go.AddComponent<ParticleSystem>();
-        shells.Loop = true;
-        shells.RateOverTime = look.ShellsPerSecond;
-        shells.MaxParticles = 24;
-        shells.StartLifetime = new FloatRange(0.6f, 0.8f);
-        shells.StartSpeed = new FloatRange(1.6f, 2.6f);
-        shells.StartSize = look.ShellSize;
-        shells.StartColor = look.ShellColor;
-        shells.EndColor = look.ShellColor;
-        shells.Gravity = 1.1f;
-        shells.RenderMode = ParticleRenderMode.Cube;
-        shells.Shape = ParticleShape.Cone;
-        shells.ConeAngle = 18f;
-        shells.ShapeRadius = 0.01f;
-        shells.SimulationSpace = ParticleSimulationSpace.World;
+        ParticleSystem shells = ArsenalParticles.Stream(go, new StreamLook(look.ShellsPerSecond, 24, new FloatRange(0.6f, 0.8f), new FloatRange(1.6f, 2.6f),
+            look.ShellSize, 1f, look.ShellColor, look.ShellColor, Gravity: 1.1f, ConeAngle: 18f, Radius: 0.01f, Mode: ParticleRenderMode.Cube));
         shells.EmissionEnabled = false;
         return shells;
     }

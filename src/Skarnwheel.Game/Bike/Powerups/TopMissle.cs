@@ -7,7 +7,7 @@ namespace Skarnwheel.Game;
 /// One missile of a volley. It picks an aim point of its volley and flies at a point well beyond
 /// it, trailing smoke, until it hits something, its flight time is up or it drops below the road.
 /// </summary>
-internal sealed class TopMissle : Behaviour
+internal sealed class TopMissle : BlastProjectile
 {
     public const int ModelCount = 6;
     public const float ModelScale = 0.5f;
@@ -20,6 +20,8 @@ internal sealed class TopMissle : Behaviour
     internal float _speed = 60f;
     internal float _timerMax = 1f;
     internal float _timer;
+
+    protected override string BlastPath => GameFactory.EXPLOSION_GRENADE_SMALL;
 
     protected override void Awake()
     {
@@ -42,26 +44,5 @@ internal sealed class TopMissle : Behaviour
         missile?.Transform.LookAt(targetPos);
         _timer += dt;
         if (_timer > _timerMax || Transform.Position.Y < 0f) Explode();
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (Blast.Hits(other)) Explode();
-    }
-
-    protected override void OnCollisionEnter(Collision collision)
-    {
-        if (Blast.Hits(collision.Collider)) Explode();
-    }
-
-    /// <summary>Bursts now: a small blast ahead of the missile, the notice to the units near it, and it is gone.</summary>
-    public void Explode()
-    {
-        if (GameObject.IsDestroying) return;
-        Vector3 at = Transform.Position;
-        GameFactory.CreateGameObject(GameFactory.EXPLOSION_GRENADE_SMALL, at + LazerBall.BlastOffset);
-        Blast.Notify(GameModel.PlayerTargets, at);
-        SmokeTrail.LeaveAll(GameObject);
-        Destroy(GameObject);
     }
 }
