@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel;
@@ -46,6 +47,12 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var grant = new Option<string[]>("--grant")
+        {
+            Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
+            HelpName = "NAMES",
+            CustomParser = Grants,
+        };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
@@ -57,7 +64,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, grant,
         };
         root.Validators.Add(result =>
         {
@@ -79,9 +86,10 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, grant]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -154,6 +162,21 @@ internal static class CommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>Pickup names separated by commas, each a weapon or powerup that has a pickup.</summary>
+    private static string[] Grants(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] names = token.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) result.AddError("--grant needs at least one pickup name");
+        foreach (string name in names)
+        {
+            if (PickupGrants.PathOf(name) is not null) continue;
+            result.AddError($"--grant: no pickup named '{name}' (known: {string.Join(", ", PickupGrants.Names)})");
+            break;
+        }
+        return names;
     }
 
     private static void NotEmpty(Option<string?> option) =>

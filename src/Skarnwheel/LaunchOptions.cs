@@ -21,4 +21,6 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
+    /// <summary>Pickups handed to the bike at the start of every run (a development aid).</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }

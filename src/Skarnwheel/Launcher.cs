@@ -76,7 +76,7 @@ internal static class Launcher
 
             void Begin(World w)
             {
-                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay });
+                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay, Grants = options.Grants });
                 w.LoadSceneNow(scene);
             }
 
