@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 using Color = Skarnwheel.Platform.Color;
 using Mesh = Skarnwheel.Platform.Mesh;
@@ -20,7 +21,7 @@ namespace Skarnwheel.Bench;
 /// pixel-heavy night road as a run draws it. Besides the wall time, each frame's processor time (the
 /// whole process: our thread and the rasteriser's) is reported, which a busy machine sways less.
 /// Options: --scene shapes|road (both), --blocks N (60), --block-frames N (10), --warmup N (60), --samples N, --scale S (the 3D
-/// view's share), --coarse, --without hud,particles,sprites,lamps,fog,textures (leave parts out, to see what they cost).
+/// view's share), --coarse, --without hud,particles,sprites,lamps,fog,textures,arsenal (leave parts out, to see what they cost).
 /// </summary>
 public static class DrawBench
 {
@@ -30,7 +31,7 @@ public static class DrawBench
     public static int Run(string[] args)
     {
         string[] scenes = Option(args, "--scene") is { } one ? [one] : DrawScenes.All;
-        int blocks = Whole(args, "--blocks", 60), blockFrames = Whole(args, "--block-frames", 10), warmup = Whole(args, "--warmup", 60);
+        int blocks = IntOption(args, "--blocks", 60), blockFrames = IntOption(args, "--block-frames", 10), warmup = IntOption(args, "--warmup", 60);
         int? samples = Option(args, "--samples") is { } s && int.TryParse(s, CultureInfo.InvariantCulture, out int n) ? n : null;
         float scale = Option(args, "--scale") is { } sc && float.TryParse(sc, CultureInfo.InvariantCulture, out float f) ? f : 1f;
         bool coarse = args.Contains("--coarse");
@@ -78,18 +79,27 @@ public static class DrawBench
 
     private readonly record struct Times(double Median, double P99, double Max);
 
+    /// <summary>The game's own frame in a window the caller opened: its screen is the window, uncapped.</summary>
+    internal static WindowFrameRenderer GameFrame(World world)
+    {
+        var screen = new DesktopScreen { TargetFrameRate = 0 };
+        world.Devices.Screen = screen;
+        return new WindowFrameRenderer(screen, world.Log);
+    }
+
     private sealed record Outcome(Times Ours, Times Bare, double OursCpu, double BareCpu, int Samples, int Drawn, int BareDraws, double AllocatedMean,
         long AllocatedMedian);
 
     private static Outcome Measure(string scene, int blocks, int blockFrames, int warmup, int? samples, float scale, bool coarse, IReadOnlySet<string> without)
     {
-        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
-        var screen = new DesktopScreen { TargetFrameRate = 0 };
-        world.Devices.Screen = screen;
+        var templates = new TemplateLibrary();
+        GameContent.Register(templates, new SceneLibrary());
+        var world = new World(new WorldOptions { Random = new SeededRandom(1), Templates = templates });
         var placed = new List<PlacedMesh>();
+        using WindowFrameRenderer ours = GameFrame(world);
+        var screen = (DesktopScreen)world.Devices.Screen;
         Camera camera = DrawScenes.Build(scene, world, placed, without);
 
-        using var ours = new WindowFrameRenderer(screen, world.Log);
         ours.Scene.UseLowDetail = coarse;
         world.Renderer = ours;
         // The first frame finds out the device and the level the game would start at.
@@ -148,7 +158,7 @@ public static class DrawBench
     /// <summary>A bare Raylib window drawing the benchmark's meshes at the cap for a few seconds; prints its peak memory.</summary>
     public static int RunBareWindow(string[] args)
     {
-        int width = Whole(args, "--width", 1280), height = Whole(args, "--height", 720);
+        int width = IntOption(args, "--width", 1280), height = IntOption(args, "--height", 720);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "Skarnwheel bare window");
         if (!Raylib.IsWindowReady()) return 1;
@@ -158,12 +168,19 @@ public static class DrawBench
         Raylib.SetTargetFPS(60);
         using (var bare = new BareLoop(placed, camera))
         {
-            for (int i = 0; i < Whole(args, "--frames", 300); i++) bare.Frame(1f, 0);
+            for (int i = 0; i < IntOption(args, "--frames", 300); i++) bare.Frame(1f, 0);
         }
         Raylib.CloseWindow();
         using var self = Process.GetCurrentProcess();
         Console.WriteLine($"bare window: peak memory {self.PeakWorkingSet64 / (1 << 20)} MB");
         return 0;
+    }
+
+    /// <summary>Median, 99th percentile (nearest rank) and worst of a run of frame times.</summary>
+    internal static (double Median, double P99, double Max) Stats(double[] samples)
+    {
+        Times t = Stats(samples.ToList());
+        return (t.Median, t.P99, t.Max);
     }
 
     private static Times Stats(List<double> samples)
@@ -181,7 +198,7 @@ public static class DrawBench
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    private static int Whole(string[] args, string name, int fallback) =>
+    internal static int IntOption(string[] args, string name, int fallback) =>
         int.TryParse(Option(args, name), NumberStyles.None, CultureInfo.InvariantCulture, out int v) && v > 0 ? v : fallback;
 
     /// <summary>The same meshes and transforms drawn straight with Raylib's own material, shader and camera, into the same kind of target.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 using Skarnwheel.Platform.UI;
 
@@ -22,7 +23,7 @@ internal static class DrawScenes
     private static IReadOnlySet<string> s_without = new HashSet<string>();
 
     /// <summary>Parts of a scene that can be left out, to see what each costs.</summary>
-    public static readonly string[] Parts = ["hud", "particles", "sprites", "lamps", "fog", "textures"];
+    public static readonly string[] Parts = ["hud", "particles", "sprites", "lamps", "fog", "textures", "arsenal"];
 
     /// <summary>Builds the scene and its HUD, without the parts named; returns its camera.</summary>
     public static Camera Build(string scene, World world, List<PlacedMesh> placed, IReadOnlySet<string>? without = null)
@@ -32,6 +33,7 @@ internal static class DrawScenes
         try
         {
             Camera camera = scene == Road ? BuildRoad(world, placed) : BuildShapes(world, placed);
+            if (!s_without.Contains("arsenal")) BuildArsenal(world);
             if (!s_without.Contains("hud")) BuildHud(world);
             if (s_without.Contains("fog")) world.RenderSettings.Fog = false;
             if (s_without.Contains("textures"))
@@ -44,9 +46,44 @@ internal static class DrawScenes
         }
     }
 
-    public static string Describe(string scene) => scene == Road
-        ? "the night road: ground and road reaching into the fog, 60 tall buildings, 160 props, 2 lamps, 40 sprites, 200 particles, a HUD of 30 texts and 20 images"
-        : $"{ShapeCount} shapes in rows, {ParticleCount} particles, a HUD of {HudTexts} texts and {HudImages} images";
+    public static string Describe(string scene) => (scene == Road
+        ? "the night road: ground and road reaching into the fog, 60 tall buildings, 160 props, 2 lamps, 40 sprites, 200 particles"
+        : $"{ShapeCount} shapes in rows, {ParticleCount} particles") +
+        $", the player's bike firing its gun, both lasers and a missile volley every 1.5 s, a HUD of {HudTexts} texts and {HudImages} images";
+
+    /// <summary>The player's bike in front, firing its machine gun (flash, shells, loop), both lasers, and a missile volley now and then.</summary>
+    private static void BuildArsenal(World world)
+    {
+        world.MakeCurrent();
+        GameModel.HasLazer = true;
+        GameModel.HasRotatingLazer = true;
+        GameModel.LazerEnergy = 1f;
+        GameModel.Missiles = int.MaxValue;
+        Pony bike = PlayerBike.Build(world, new Vector3(0f, 0f, 6f));
+        bike.GameObject.AddComponent<ArsenalDriver>().Bike = bike;
+    }
+
+    /// <summary>Keeps the rider's gun firing and sends a missile volley every so often.</summary>
+    private sealed class ArsenalDriver : Behaviour
+    {
+        public Pony? Bike;
+        private float _nextVolley;
+        private bool _armed;
+
+        protected internal override void Update()
+        {
+            if (Bike?.WeaponsView is not { } view) return;
+            if (!_armed)
+            {
+                view.SetWeapon(WeaponTypes.MachineGun);
+                view.SetWeaponFiring(true, true, WeaponTypes.MachineGun);
+                _armed = true;
+            }
+            if (Time.Time < _nextVolley) return;
+            _nextVolley = Time.Time + 1.5f;
+            Bike.ShootMissiles();
+        }
+    }
 
     private static Camera MainCamera(World world, Vector3 position, float pitch, Color background, float far)
     {

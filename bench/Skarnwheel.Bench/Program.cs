@@ -3,7 +3,7 @@ namespace Skarnwheel.Bench;
 /// <summary>Runs one benchmark suite, named by the first argument.</summary>
 internal static class Program
 {
-    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, run";
+    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, run, map, units, warm";
 
     private static int Main(string[] args)
     {
@@ -18,6 +18,12 @@ internal static class Program
                 return RunBench.Run(args);
             case DrawBench.BareWindowSuite:
                 return DrawBench.RunBareWindow(args);
+            case "units":
+                return UnitsBench.Run(args);
+            case "map":
+                return MapBench.Run(args);
+            case "warm":
+                return WarmBench.Run(args);
             default:
                 Console.Error.WriteLine(suite.Length == 0 ? Usage : $"unknown suite '{suite}'; {Usage}");
                 return 2;

@@ -152,7 +152,7 @@ public static partial class RunBench
         using Process help = Process.Start(start)!;
         string text = help.StandardOutput.ReadToEnd();
         help.WaitForExit();
-        return text.Contains("--grant", StringComparison.Ordinal) ? "LaserSingle,LaserDouble,Missiles,EnergyShield" : null;
+        return text.Contains("--grant", StringComparison.Ordinal) ? "BikeLazer,RotatingLazer,Missiles,EnergyShield" : null;
     }
 
     /// <summary>A saved level, as the game's settings file holds it.</summary>

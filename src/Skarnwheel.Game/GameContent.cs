@@ -13,6 +13,8 @@ internal sealed class GameStartOptions
 
     /// <summary>The scene the program opens on; a run scene plays as if its location had been chosen on the menu.</summary>
     public string? FirstScene { get; init; }
+    /// <summary>Pickups handed to the bike at the start of every run, by name.</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -25,12 +27,18 @@ internal static class GameContent
         PickupsContent.Register(templates);
         BikesContent.Register(templates);
         BikeEffectsContent.Register(templates);
+        PowerupsContent.Register(templates);
+        ExplosionsContent.Register(templates);
+        CosmeticsContent.Register(templates);
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        UnitsContent.Register(templates);
+        MapScreen.Register(templates);
 
-        Menu.Register(scenes);
+        Menu.Register(templates, scenes);
         RunScene.Register(scenes);
+        UnitsGallery.Register(scenes);
         PrivacyScreens.Register(scenes);
     }
 
@@ -55,5 +63,6 @@ internal static class GameContent
             AutoPilot.Install(world);
             ConsentPilot.Install(world);
         }
+        if (options.Grants.Count > 0) PickupGrants.Install(world, options.Grants);
     }
 }

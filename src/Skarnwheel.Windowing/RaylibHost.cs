@@ -12,6 +12,9 @@ public sealed class WindowOptions
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Skarnwheel";
 
+    /// <summary>The window's icon at a few sizes (square RGBA textures); the desktop picks the nearest.</summary>
+    public IReadOnlyList<Texture> Icons { get; init; } = [];
+
     /// <summary>Stop after this many frames; run until closed when null.</summary>
     public int? Frames { get; init; }
 
@@ -81,6 +84,7 @@ public static class RaylibHost
         try
         {
             SetWindowMinSize(DesktopScreen.MinWidth, DesktopScreen.MinHeight);
+            SetIcons(options.Icons);
             // Escape is the game's back key, not a way out.
             SetExitKey(Rl.KeyboardKey.Null);
 
@@ -144,5 +148,36 @@ public static class RaylibHost
             world.Log.Flush();
         }
         return new WindowRun(frames, renderer?.CaptureFailure);
+    }
+
+    /// <summary>Hands the icon pictures to the window; the native side copies them.</summary>
+    private static unsafe void SetIcons(IReadOnlyList<Texture> icons)
+    {
+        // A macOS window has no icon of its own: the Dock shows the app bundle's.
+        if (icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Rl.Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                Texture t = icons[i];
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(t.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Rl.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = t.Width,
+                    Height = t.Height,
+                    Mipmaps = 1,
+                    Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Rl.Image* first = images) SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var handle in handles)
+                if (handle.IsAllocated) handle.Free();
+        }
     }
 }

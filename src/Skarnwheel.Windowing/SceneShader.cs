@@ -214,6 +214,9 @@ internal sealed unsafe class SceneShader : IDisposable
         _fresh = true;
     }
 
+    /// <summary>Binds the program again after Raylib let go of it; the uniforms already set stay.</summary>
+    public void Rebind() => Rlgl.EnableShader(_shader.Id);
+
     /// <summary>What stays the same for everything one camera draws.</summary>
     public void SetView(in SceneFrame frame)
     {
@@ -268,9 +271,6 @@ internal sealed unsafe class SceneShader : IDisposable
             _lastNormalScale = normalScale;
         }
     }
-
-    /// <summary>Binds the program again after Raylib let go of it; the uniforms already set stay.</summary>
-    public void Rebind() => Rlgl.EnableShader(_shader.Id);
 
     private static void Set2(int loc, Vector2 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec2, 1);
     private static void Set3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);

@@ -64,6 +64,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
             Capture(path);
             CaptureTo = null;
         }
+        while (_screen.TakeCapture(out (string Path, int SuperSize) asked)) CaptureLarge(world, asked.Path, asked.SuperSize);
         FrameRecorder recorder = world.Frames;
         if (recorder.SeparateGpuFinish)
         {
@@ -82,7 +83,50 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
         CaptureTried = true;
         // What is still batched must reach the frame before it is read back.
         Rl.Rlgl.DrawRenderBatchActive();
-        Rl.Image image = LoadImageFromScreen();
+        CaptureFailure = Write(LoadImageFromScreen(), path) ?? CaptureFailure;
+    }
+
+    /// <summary>Draws the frame once more into a texture of the asked size and writes that, into its folder.</summary>
+    private unsafe void CaptureLarge(World world, string path, int superSize)
+    {
+        int width = _screen.Width * superSize, height = _screen.Height * superSize;
+        Rl.RenderTexture2D large = LoadRenderTexture(width, height);
+        try
+        {
+            BeginTextureMode(large);
+            ClearBackground(Rl.Color.Black);
+            _scene.Draw(world, width, height);
+            _ui.Draw(world, width, height);
+            SceneTarget.EndTextureMode();
+            Rl.Image image = LoadImageFromTexture(large.Texture);
+            // Render textures are stored upside down, and keep the alpha the interface blended
+            // in; the picture is of the screen, which is opaque.
+            ImageFlipVertical(&image);
+            ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8);
+            try
+            {
+                string? folder = Path.GetDirectoryName(path);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log.Error($"Screenshot failed: {PrintableText.OneLine(e.Message)}");
+                UnloadImage(image);
+                return;
+            }
+            Write(image, path);
+        }
+        finally
+        {
+            UnloadRenderTexture(large);
+            // The interface was laid out for the large picture; the window's layout comes back.
+            RaylibUiRenderer.Relayout(world, _screen.Width, _screen.Height);
+        }
+    }
+
+    /// <summary>Writes the picture as a PNG and frees it; returns why it could not be written, or nothing.</summary>
+    private string? Write(Rl.Image image, string path)
+    {
         // The native writer picks the format by extension; write a .png beside it and move it in place.
         string temporary = path + ".tmp.png";
         try
@@ -91,13 +135,15 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
             if (!ExportImage(image, temporary)) throw new IOException("the PNG writer could not create the file");
             File.Move(temporary, path, overwrite: true);
             _log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CaptureFailure = PrintableText.OneLine(e.Message);
-            _log.Error($"Screenshot failed: {CaptureFailure}");
+            string failure = PrintableText.OneLine(e.Message);
+            _log.Error($"Screenshot failed: {failure}");
             try { File.Delete(temporary); }
             catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+            return failure;
         }
         finally
         {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel;
@@ -51,6 +52,12 @@ internal static class CommandLine
             Description = "Write each frame's times by phase and its allocation to FILE, as CSV",
             HelpName = "FILE",
         };
+        var grant = new Option<string[]>("--grant")
+        {
+            Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
+            HelpName = "NAMES",
+            CustomParser = Grants,
+        };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
@@ -67,7 +74,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, frameLog,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, grant, frameLog,
         };
         root.Validators.Add(result =>
         {
@@ -89,10 +96,11 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
             FrameLog = parsed.GetValue(frameLog),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, frameLog]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, grant, frameLog]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -165,6 +173,21 @@ internal static class CommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>Pickup names separated by commas, each a weapon or powerup that has a pickup.</summary>
+    private static string[] Grants(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] names = token.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) result.AddError("--grant needs at least one pickup name");
+        foreach (string name in names)
+        {
+            if (PickupGrants.PathOf(name) is not null) continue;
+            result.AddError($"--grant: no pickup named '{name}' (known: {string.Join(", ", PickupGrants.Names)})");
+            break;
+        }
+        return names;
     }
 
     private static void NotEmpty(Option<string?> option) =>

@@ -22,4 +22,6 @@ internal sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
     public string? FrameLog { get; init; }
+    /// <summary>Pickups handed to the bike at the start of every run (a development aid).</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }

@@ -50,12 +50,14 @@ internal static class RunScene
         world.BeginBuild();
         try
         {
-            TrackContent.BuildTrack(world, index);
+            TrackScene track = TrackContent.BuildTrack(world, index);
             HudScene hud = Hud.Build(world);
 
             // The controller is made now so the bike can know it; its set-up waits for the whole scene.
             var controllerObject = new GameObject(world, "GameController");
             GameController controller = controllerObject.AddComponent<GameController>();
+            // After the controller: its set-up allows dangers, which the director's first roll reads.
+            UnitSpawnLayout.Build(world, track.Root.Transform);
 
             Transform[] waypoints =
             {
@@ -72,15 +74,10 @@ internal static class RunScene
 
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
             hud.View._cameras = cameras;
+            RunBackdrops.AddViews(cameras);
+            RunBackdrops.Build(world, index);
 
-            var map = new GameObject(world, "MapFull");
-            var mapScreen = new GameObject(world, "Map");
-            mapScreen.Transform.SetParent(map.Transform, false);
-            MapHandOver handOver = mapScreen.AddComponent<MapHandOver>();
-            handOver._gameView = hud.View;
-            handOver._gameController = controller;
-            handOver._cameraGame = chase;
-            map.SetActive(false);
+            GameObject map = MapScreen.Build(world, hud, chase);
 
             controller._ponyWaypoints = waypoints;
             controller._ponyTransform = bike;
@@ -90,6 +87,9 @@ internal static class RunScene
             controller._motoEngineAudio = container.GetComponent<AudioSource>();
             controller._mapFull = map;
             HudControls.Bind(hud, controller);
+
+            // After the controller, so the level's colour is laid over the location's sky.
+            new GameObject(world, "FogColor").AddComponent<FogColor>()._colors = LevelColors.ByScene[index];
             return new RunSceneParts(controller, hud, chase, map);
         }
         finally

@@ -121,6 +121,7 @@ internal sealed partial class GameController : Behaviour
         World.Devices.Screen.SleepTimeout = IScreen.NeverSleep;
         Instance = this;
         World.Devices.Alerts.HideProgress();
+        UnitsRegistry.Init();
 
         _lastTarget = _ponyWaypoints.Length > 1 ? _ponyWaypoints[1] : null;
         _outOfFuelTimer = 0f;
@@ -207,7 +208,12 @@ internal sealed partial class GameController : Behaviour
     {
         if (Input.BackPressed)
         {
-            if (_action == GamePlayAction && GameModel.GameStarted)
+            // On the map the back key skips to the run; before the map is up it leaves as usual.
+            if (MapVisuals.ShowingMap && MapVisuals.Instance is { } map)
+            {
+                map.StartGame();
+            }
+            else if (_action == GamePlayAction && GameModel.GameStarted)
             {
                 OnPause();
             }
@@ -402,11 +408,12 @@ internal sealed partial class GameController : Behaviour
         OnMainMenu();
     }
 
-    /// <summary>The background colour of the chase camera.</summary>
+    /// <summary>The background colour of the chase camera, and of the other views that ride with it.</summary>
     public void SetCameraColor(Color color)
     {
-        Camera? camera = _cameraFollow3rdPerson?.GetComponent<Camera>();
-        if (camera is not null) camera.BackgroundColor = color;
+        if (_cameraFollow3rdPerson is null) return;
+        foreach (Camera camera in _cameraFollow3rdPerson.GetComponentsInChildren<Camera>(includeInactive: true))
+            camera.BackgroundColor = color;
     }
 
     /// <summary>A small hop, only from the ground.</summary>

@@ -48,6 +48,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Error);
         Assert.Contains("Skarnwheel stopped after 30 frames", LogText);
+        // The log opens by naming the build, so any report says which version it came from.
+        Assert.Matches(@"^\S+ \[INFO\] Skarnwheel \d+\.\d+\.\d+\S* starting \(", File.ReadLines(Path.Combine(_data, "skarnwheel.log")).First());
         Assert.DoesNotContain("Exception", LogText);
     }
 
@@ -61,6 +63,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("--screenshot s.png", "--screenshot", "--headless")]
     [InlineData("--data-dir /proc/forbidden", "--data-dir", "/proc/forbidden")]
     [InlineData("--frames 1 --frames 2", "--frames", "")]
+    [InlineData("--grant Shotgun,Bazooka", "--grant", "Bazooka")]
+    [InlineData("--grant --autoplay", "--grant", "--autoplay")]
     // An option that takes a value, given none: at the end, or followed by another option.
     [InlineData("--screenshot", "--screenshot", "needs a value")]
     [InlineData("--width", "--width", "needs a value")]
@@ -146,10 +150,16 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists("/proc/skarnwheel-shot.png.tmp.png"));
     }
 
-    [Theory]
-    [InlineData(ProgramRun.Running.SIGTERM, "SIGTERM")]
-    [InlineData(ProgramRun.Running.SIGHUP, "SIGHUP")]
-    public void A_stop_signal_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0(int signal, string name)
+    [Fact]
+    public void SIGTERM_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGTERM, "SIGTERM");
+
+    // A test run started under nohup ignores hangups, and the game it starts rightly inherits that.
+    [HangupHeardFact]
+    public void SIGHUP_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGHUP, "SIGHUP");
+
+    private void StopSignalEndsTheGame(int signal, string name)
     {
         string settings = Path.Combine(_data, "settings.json");
         using ProgramRun.Running running = ProgramRun.Begin(["--headless", "--autoplay", "--scene", "Game0", "--data-dir", _data, "--seed", "4"]);
@@ -187,7 +197,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         foreach (string option in new[]
                  {
                      "--data-dir", "--headless", "--frames", "--seed", "--scene", "--screenshot", "--editor", "--verbose",
-                     "--fullscreen", "--width", "--height", "--version", "--help",
+                     "--fullscreen", "--width", "--height", "--grant", "--version", "--help",
                  })
             Assert.Contains(option, help.Output);
     }

@@ -50,7 +50,8 @@ public sealed class ConsentPilotTests
         // The bar waited while the advert was up.
         Assert.Equal(filled, bar.LoadedPercent);
         Assert.Equal(1f, t.World.Time.TimeScale);
-        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
+        // The run opens on the map, which hands over after its glides.
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0 + RealContent.LongestMapSeconds));
         Assert.Empty(RealContent.Errors(t));
     }
 }
