@@ -8,7 +8,9 @@ namespace Skarnwheel.Game;
 /// The frame-rate meter: the average of the per-frame rates over windows of
 /// <see cref="updateInterval"/> seconds, written to its text (yellow under 30, green otherwise).
 /// Without a text on its object it switches itself off and reads 0. It measures on the real frame
-/// time, so a pause (time scale 0) neither stops it nor divides by zero.
+/// time, so a pause (time scale 0) neither stops it nor divides by zero. With a second text it also
+/// shows where the window's frames went, from the platform's frame recorder: the mean of each
+/// phase and the bytes allocated, the figures the frame log writes.
 /// </summary>
 internal sealed class HUDFPS : Behaviour
 {
@@ -27,6 +29,9 @@ internal sealed class HUDFPS : Behaviour
     public int frames;
     public float timeleft;
     internal Text? _text;
+    /// <summary>Where the phases of the frames are shown (optional).</summary>
+    [OptionalReference("the phases are shown where the meter is shown for development")]
+    internal Text? _phases;
     /// <summary>Frames per second over the last whole window; 0 until one has ended.</summary>
     public float fps;
 
@@ -57,6 +62,8 @@ internal sealed class HUDFPS : Behaviour
             _text.Value = fps.ToString("F2", CultureInfo.InvariantCulture) + " FPS";
             _text.Color = fps < SlowFps ? SlowColor : FastColor;
         }
+        // The frames of this window the recorder has finished: all but the one still running.
+        if (_phases is not null && World.Frames.FrameCount > 0) _phases.Value = World.Frames.Mean(frames).Describe();
         accum = 0f;
         frames = 0;
         timeleft = updateInterval;

@@ -61,6 +61,14 @@ public struct FrameRecord
     /// <summary>The whole frame, wait included.</summary>
     public readonly float TotalMs => WorkMs + WaitMs;
 
+    /// <summary>
+    /// The phases and the allocation on one line, as the frame-rate meter shows them: "logic 0.21,
+    /// physics 0.04, draw 1.30, GPU 4.10, present 0.80 ms, 0 B". The GPU is left out when it was not
+    /// timed apart from presenting.
+    /// </summary>
+    public readonly string Describe() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"logic {LogicMs:F2}, physics {PhysicsMs:F2}, draw {DrawMs:F2}, {(GpuFinishMs > 0f ? $"GPU {GpuFinishMs:F2}, " : "")}present {PresentMs:F2} ms, {AllocatedBytes} B");
+
     public readonly float this[FramePhase phase] => phase switch
     {
         FramePhase.Logic => LogicMs,

@@ -230,3 +230,15 @@ public class FramePacerTests
     public void The_pacer_keeps_a_steady_beat_and_starts_again_when_far_behind(long due, long now, long period, long start) =>
         Assert.Equal(start, FramePacer.StartOfNext(due, now, period));
 }
+
+public class FrameRecordTests
+{
+    [Theory]
+    [InlineData(4f, "logic 0.50, physics 0.25, draw 1.50, GPU 4.00, present 2.00 ms, 64 B")]
+    [InlineData(0f, "logic 0.50, physics 0.25, draw 1.50, present 2.00 ms, 64 B")]
+    public void A_frame_describes_itself_on_one_line_leaving_out_a_gpu_not_timed_apart(float gpuMs, string line)
+    {
+        var r = new FrameRecord { LogicMs = 0.5f, PhysicsMs = 0.25f, DrawMs = 1.5f, GpuFinishMs = gpuMs, PresentMs = 2f, WaitMs = 8f, AllocatedBytes = 64 };
+        Assert.Equal(line, r.Describe());
+    }
+}

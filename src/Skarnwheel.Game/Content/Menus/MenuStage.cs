@@ -109,7 +109,13 @@ internal static class MenuStage
             meter.Bold = true;
             meter.RectTransform.Anchor(UiAnchor.BottomLeft, 8f, 4f, 160f, 22f);
             meter.Enabled = world.Devices.App.IsEditor;
-            meter.GameObject.AddComponent<HUDFPS>();
+            HUDFPS counter = meter.GameObject.AddComponent<HUDFPS>();
+            // Beside the rate, where the frames' time went: the frame log's figures, live.
+            Text phases = Ui.Text(canvas, "MeterPhases", "", 14f, UiAnchor.Left);
+            phases.RectTransform.Anchor(UiAnchor.BottomLeft, 172f, 4f, 720f, 22f);
+            phases.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
+            phases.Enabled = meter.Enabled;
+            counter._phases = phases;
             // After the meter, so the check finds it.
             var check = new GameObject(world, "ResolutionCheck");
             check.Transform.SetParent(canvas.Transform, false);
