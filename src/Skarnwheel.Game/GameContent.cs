@@ -35,6 +35,7 @@ internal static class GameContent
         HudCoinText.Register(templates);
         UnitsContent.Register(templates);
         MapScreen.Register(templates);
+        PooledContent.Apply(templates);
 
         Menu.Register(templates, scenes);
         RunScene.Register(scenes);

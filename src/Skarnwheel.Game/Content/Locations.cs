@@ -111,7 +111,8 @@ internal static class Locations
             Flora.Cactus => new[] { ("Cactus", Cactus(land.Main, land.Accent)), ("Cactus", Cactus(land.Main, land.Main)), ("Rock", Stone(land.Stone)) },
             _ => new[] { ("Stump", Stump(land.Main, land.Accent)), ("Ruin", Ruin(land.Stone, land.Accent)), ("Rubble", Stone(land.Stone)) },
         };
-        return kinds.Select(k => new Template("Locations/" + land.Name + "/" + k.name, w => Prop(w, k.name, k.mesh))).ToArray();
+        // The props come and go with the ground all the time: their copies are kept and used again.
+        return kinds.Select(k => new Template("Locations/" + land.Name + "/" + k.name, w => Prop(w, k.name, k.mesh)) { Pooled = true }).ToArray();
     }
 
     private static GameObject Prop(World world, string name, Mesh mesh)

@@ -29,12 +29,14 @@ internal static class SceneryTemplates
     private static readonly Color s_window = new(1f, 0.8f, 0.4f);
     private static readonly Color s_deadWood = new(0.28f, 0.24f, 0.22f);
 
-    private static readonly List<(string Path, Func<World, GameObject> Build)> s_builders = new();
+    private static readonly List<Template> s_templates = new();
 
+    /// <summary>A template the generators use by reference and the library knows by path: one and the same, so it pools as one.</summary>
     private static Template Make(string path, Func<World, GameObject> build)
     {
-        s_builders.Add((path, build));
-        return new Template(path, build);
+        var template = new Template(path, build);
+        s_templates.Add(template);
+        return template;
     }
 
     // ------------------------------------------------------------------ common
@@ -289,6 +291,6 @@ internal static class SceneryTemplates
     /// <summary>Makes every scenery template loadable by its path.</summary>
     public static void Register(TemplateLibrary templates)
     {
-        foreach ((string path, Func<World, GameObject> build) in s_builders) templates.Register(path, build);
+        foreach (Template template in s_templates) templates.Register(template);
     }
 }

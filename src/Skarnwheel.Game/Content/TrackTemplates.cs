@@ -30,12 +30,14 @@ internal static class TrackTemplates
 
     // ------------------------------------------------------------------ templates
 
-    private static readonly List<(string Path, Func<World, GameObject> Build)> s_builders = new();
+    private static readonly List<Template> s_templates = new();
 
+    /// <summary>A template the generators use by reference and the library knows by path: one and the same, so it pools as one.</summary>
     private static Template Make(string path, Func<World, GameObject> build)
     {
-        s_builders.Add((path, build));
-        return new Template(path, build);
+        var template = new Template(path, build);
+        s_templates.Add(template);
+        return template;
     }
 
     public static readonly Template Barrel = Make("Track/Barrel", BuildBarrel);
@@ -67,7 +69,7 @@ internal static class TrackTemplates
     /// <summary>Makes every template of this class loadable by its path.</summary>
     public static void Register(TemplateLibrary templates)
     {
-        foreach ((string path, Func<World, GameObject> build) in s_builders) templates.Register(path, build);
+        foreach (Template template in s_templates) templates.Register(template);
     }
 
     // ------------------------------------------------------------------ row obstacles

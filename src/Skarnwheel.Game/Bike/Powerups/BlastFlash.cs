@@ -28,7 +28,8 @@ internal sealed class BlastFlash : Behaviour
 
     protected override void Awake()
     {
-        // Each blast fades its own copies.
+        // Each blast fades its own copies; a blast used again starts its list afresh.
+        _fading.Clear();
         foreach (Transform? t in new[] { _ball, _ring })
         {
             if (t?.GameObject.GetComponent<MeshRenderer>()?.Material is not { } own) continue;

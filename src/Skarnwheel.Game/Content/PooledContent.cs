@@ -1,0 +1,58 @@
+namespace Skarnwheel.Game;
+
+/// <summary>
+/// What the road creates and removes all the time, whose copies are kept when destroyed and used
+/// again (see <see cref="Platform.ObjectPool"/>): the road's obstacles, cars, coins, fuel and pickups,
+/// the scenery beside it, the effects and sounds of contacts, the coin texts, and the arsenal's
+/// projectiles and blasts. Building them afresh each time made most of a run's garbage and its
+/// longest frames. The units and their projectiles are pooled where they are made. A missile volley
+/// is not: its missiles burst on their own and leave it in pieces (each missile's model is pooled).
+/// </summary>
+internal static class PooledContent
+{
+    /// <summary>Every template whose path starts with one of these is pooled.</summary>
+    internal static readonly string[] Prefixes =
+    [
+        "Track/",
+        "Scenery/",
+        GameFactory.WEAPONS_PICKUPS_PATH,
+        GameFactory.MISSILES_PATH,
+        GameFactory.CRASH_SOUND,
+        StickmanSounds.SOUNDS_PATH,
+    ];
+
+    /// <summary>And these, by their whole path.</summary>
+    internal static readonly string[] Paths =
+    [
+        GameFactory.IMPACT_FX,
+        GameFactory.CASH_PARTICLES,
+        GameFactory.COIN_SOUND,
+        GameFactory.FUEL_PARTICLES,
+        GameFactory.FUEL_SOUND,
+        GameFactory.COLLISION_EXPLOSION,
+        GameFactory.BULLET_IMPACT_CAR,
+        GameFactory.BULLET_IMPACT,
+        GameFactory.BLOOD_IMPACT,
+        GameFactory.EXPLOSION,
+        GameFactory.EXPLOSION_MISSILE,
+        GameFactory.EXPLOSION_GRENADE,
+        GameFactory.EXPLOSION_GRENADE_SMALL,
+        GameFactory.EXPLOSION_LAZER_BALL,
+        GameFactory.WATER_FIRING_IMPACT,
+        GameFactory.FLAMETHROWER_IMPACT,
+        GameFactory.SPAWN_PICKUP,
+        GameFactory.LAZER_BALL,
+        GameFactory.GRENADE,
+        GameUIView.ADD_COINS_TEXT,
+    ];
+
+    public static bool IsPooled(string path) =>
+        Array.IndexOf(Paths, path) >= 0 || Array.Exists(Prefixes, p => path.StartsWith(p, StringComparison.Ordinal));
+
+    /// <summary>Marks the library's templates of these paths as pooled.</summary>
+    public static void Apply(Platform.TemplateLibrary templates)
+    {
+        foreach (string path in templates.Paths)
+            if (IsPooled(path) && templates.Find(path) is { } template) template.Pooled = true;
+    }
+}

@@ -1,0 +1,107 @@
+using System.Collections;
+using System.Numerics;
+using System.Reflection;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Game.Tests.Checks;
+
+/// <summary>
+/// Every pooled template, in a live run: a copy that lived, was destroyed and was handed out again
+/// comes back whole (not thrown away for a lost part) and as it was first made: the same objects,
+/// active and named alike, the same components enabled alike, and no list of a behaviour still
+/// holding what its last life put in it.
+/// </summary>
+[Collection(GameTests.Name)]
+public sealed class PooledContentTests
+{
+    private const int LifeFrames = 40;
+    private static readonly Vector3 s_aheadOfTheBike = new(0f, 0f, 12f);
+
+    public static TheoryData<string> PooledPaths()
+    {
+        var templates = new TemplateLibrary();
+        GameContent.Register(templates, new SceneLibrary());
+        return new TheoryData<string>(templates.Paths.Where(p => templates.Find(p)!.Pooled).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void What_the_road_creates_and_removes_all_the_time_is_pooled_and_the_one_off_things_are_not()
+    {
+        var templates = new TemplateLibrary();
+        GameContent.Register(templates, new SceneLibrary());
+        bool Pooled(string path) => templates.Find(path)!.Pooled;
+
+        Assert.All(new[] { TrackTemplates.Barrel.Path, TrackTemplates.Cars[0].Path, TrackTemplates.CoinsRoad.Path, SceneryTemplates.Building.Path,
+                           GameFactory.LAZER_BALL, GameFactory.CASH_PARTICLES, GameUIView.ADD_COINS_TEXT, GameFactory.CRASH_SOUND + 0 },
+            p => Assert.True(Pooled(p), p));
+        // The generators hold the very templates the library pools, not copies of them.
+        Assert.Same(templates.Find(TrackTemplates.Barrel.Path), TrackTemplates.Barrel);
+        Assert.All(new[] { GameController.MUSIC, GameController.LOCATION_PATH + 0, LoadGameBike.BIKES_PATH + 0 }, p => Assert.False(Pooled(p), p));
+    }
+
+    [Theory]
+    [MemberData(nameof(PooledPaths))]
+    public void A_pooled_copy_comes_back_whole_and_as_first_made_after_a_life(string path)
+    {
+        GameTestWorld t = RealContent.Playing();
+        Template template = t.World.Resources.Load(path)!;
+
+        // The same draws for each copy as it wakes, so a look drawn at random is drawn alike.
+        t.World.Random = new SeededRandom(3);
+        GameObject first = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
+        List<string> made = Shape(first);
+        for (int life = 1; life <= 2; life++)
+        {
+            t.RunFrames(LifeFrames);
+            if (!first.IsDestroyed) Platform.Object.Destroy(first);
+            t.RunFrames(1);
+            int reused = t.World.Pool.ReusedCount;
+            t.World.Random = new SeededRandom(3);
+
+            GameObject again = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
+
+            Assert.True(t.World.Pool.ReusedCount == reused + 1,
+                $"{path}: life {life} was not used again ({t.World.Pool.DiscardedByTemplate.GetValueOrDefault(template)} thrown away for a lost part)");
+            Assert.Same(first, again);
+            Assert.Equal(made, Shape(again));
+        }
+        Assert.Empty(RealContent.Errors(t));
+    }
+
+    /// <summary>The tree as made: each object's place, name and active flag, and its components with their enabled flags and list sizes.</summary>
+    private static List<string> Shape(GameObject root)
+    {
+        var lines = new List<string>();
+        void Visit(Transform t, string at)
+        {
+            GameObject go = t.GameObject;
+            lines.Add($"{at} {go.Name} active={go.ActiveSelf}");
+            foreach (Component c in go.ComponentList)
+            {
+                if (c is Transform) continue;
+                string enabled = c is Behaviour b ? $" enabled={b.Enabled}" : "";
+                lines.Add($"{at}  {c.GetType().Name}{enabled}{Collections(c)}");
+            }
+            for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i), at + "/" + i);
+        }
+        Visit(root.Transform, "");
+        return lines;
+    }
+
+    /// <summary>The sizes of the collections a game behaviour keeps in its fields.</summary>
+    private static string Collections(Component c)
+    {
+        if (c.GetType().Assembly != typeof(GameModel).Assembly) return "";
+        var sizes = new List<string>();
+        for (Type? type = c.GetType(); type is not null && type.Assembly == typeof(GameModel).Assembly; type = type.BaseType)
+        {
+            foreach (FieldInfo f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                // Arrays are the scene's references, set when made; lists and sets are what a life fills.
+                if (f.FieldType.IsArray || !typeof(ICollection).IsAssignableFrom(f.FieldType)) continue;
+                if (f.GetValue(c) is ICollection collection) sizes.Add($"{f.Name}={collection.Count}");
+            }
+        }
+        return sizes.Count == 0 ? "" : " " + string.Join(" ", sizes);
+    }
+}
