@@ -43,6 +43,9 @@ internal static class GameContent
     public static void Start(World world, GameStartOptions options)
     {
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        // The player's actions with their defaults, then what the player has bound over them.
+        GameActions.Of(world.Input);
+        world.Options.LoadBindings();
         if (options.Autoplay)
         {
             AutoPilot.Install(world);

@@ -21,4 +21,9 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+
+    /// <summary>--width or --height was given, so the window does not open at the saved size.</summary>
+    public bool WindowSizeGiven { get; init; }
 }

@@ -27,6 +27,20 @@ internal static class Launcher
             return CommandLine.UsageError;
         }
 
+        InputReplay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                replay = InputReplay.Load(replayPath, Version);
+            }
+            catch (ReplayFileException e)
+            {
+                error.WriteLine($"skarnwheel: --replay: {OneLine(e.Message)}");
+                return CommandLine.UsageError;
+            }
+        }
+
         var log = new Log();
         using var fileSink = new FileLogSink(DataFolder.LogPath(data));
         log.AddSink(fileSink);
@@ -40,14 +54,17 @@ internal static class Launcher
             GameContent.Register(templates, scenes);
             ShowcaseScenes.Register(scenes);
 
-            string scene = options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
+            string scene = replay?.Header.Scene ?? options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
             if (!scenes.Contains(scene))
             {
                 error.WriteLine($"skarnwheel: unknown scene '{scene}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
                 return CommandLine.UsageError;
             }
 
-            int seed = options.Seed ?? Environment.TickCount;
+            int seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+            bool editor = replay?.Header.Editor ?? options.Editor;
+            // A seeded run starts its clock at a fixed time, so the draws seeded from the clock repeat too.
+            DateTime clockStart = replay?.Header.ClockStart ?? (options.Seed is null ? DateTime.Now : FrameClock.SeededStart);
             var world = new World(new WorldOptions
             {
                 Templates = templates,
@@ -56,24 +73,47 @@ internal static class Launcher
                 Settings = new FileSettingsStore(DataFolder.SettingsPath(data), log),
                 Log = log,
             });
-            world.Devices.App = new AppInfo { IsEditor = options.Editor, DataPath = data, Version = Version, Headless = options.Headless };
+            world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);
-            world.Devices.Clock = new SystemClock();
+            world.Devices.Clock = new FrameClock(world.Time, clockStart);
             world.Devices.Reachability = new DesktopReachability();
+            // A recorded run keeps the answer it started with, so its replay hears the same one.
+            if (replay is not null) world.Devices.Reachability = new FixedReachability(replay.Header.Reachable);
+            else if (options.Record is not null) world.Devices.Reachability = new FixedReachability(world.Devices.Reachability.IsReachable);
+            world.Options.Load();
             world.Devices.Alerts = new UiAlerts(world);
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
             SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), HouseAdverts.All);
 
             log.Info($"Skarnwheel {Version} starting");
-            log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
+            log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
+            if (replay is not null)
+                log.Info($"Replaying {options.Replay} ({replay.FrameCount} frames{(replay.Header.Build != RunRecording.BuildId ? ", recorded by another build of this version: it may play out differently" : "")})");
 
+            InputRecorder? recorder = null;
             void Begin(World w)
             {
                 GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay });
+                replay?.ApplyBindings(w.Input.Bindings);
+                if (options.Record is { } recordPath)
+                {
+                    recorder = InputRecorder.Start(w, recordPath, RunRecording.Header(w, Version, seed, scene, editor, clockStart,
+                        w.Devices.Reachability.IsReachable));
+                    log.Info($"Recording to {Path.GetFullPath(recordPath)}");
+                }
                 w.LoadSceneNow(scene);
             }
 
-            int frames = options.Headless ? RunHeadless(world, options, Begin) : RunWindowed(world, options, Begin);
+            int frames;
+            try
+            {
+                frames = options.Headless ? RunHeadless(world, options, replay, Begin) : RunWindowed(world, options, replay, Begin);
+            }
+            finally
+            {
+                recorder?.Dispose();
+            }
+            if (recorder is not null) log.Info($"Recorded {recorder.Frames} frames");
             log.Info($"Skarnwheel stopped after {frames} frames");
             log.Flush();
             return Ok;
@@ -87,9 +127,14 @@ internal static class Launcher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, Action<World> begin)
+    private static int RunHeadless(World world, LaunchOptions options, InputReplay? replay, Action<World> begin)
     {
         begin(world);
+        if (replay is not null)
+        {
+            world.Input.Source = replay;
+            replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
+        }
         using var cancel = new CancellationTokenSource();
         ConsoleCancelEventHandler stop = (_, e) =>
         {
@@ -99,7 +144,9 @@ internal static class Launcher
         Console.CancelKeyPress += stop;
         try
         {
-            return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, cancel.Token);
+            return replay is null
+                ? HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, cancel.Token)
+                : HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, cancel.Token);
         }
         finally
         {
@@ -107,7 +154,7 @@ internal static class Launcher
         }
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, Action<World> begin)
+    private static int RunWindowed(World world, LaunchOptions options, InputReplay? replay, Action<World> begin)
     {
         // Ctrl+C in the terminal ends the game like closing its window.
         ConsoleCancelEventHandler stop = (_, e) =>
@@ -118,11 +165,17 @@ internal static class Launcher
         Console.CancelKeyPress += stop;
         try
         {
+            // The saved window, unless the command line says otherwise.
+            PlayerOptions saved = world.Options.Current;
             return RaylibHost.Run(world, new WindowOptions
             {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
+                Width = options.WindowSizeGiven ? options.Width : saved.WindowWidth,
+                Height = options.WindowSizeGiven ? options.Height : saved.WindowHeight,
+                Fullscreen = options.Fullscreen || saved.Fullscreen,
+                TargetFrameRate = saved.TargetFrameRate,
+                Vsync = saved.Vsync,
+                AntiAliasing = saved.AntiAliasing,
+                Replay = replay,
                 Frames = options.Frames,
                 ScreenshotPath = options.Screenshot,
                 Verbose = options.Verbose,

@@ -114,18 +114,18 @@ internal static class Hud
         fuel.Texture = s_fuelTexture.Value;
         view._fuelRect = fuel.RectTransform;
 
-        hud.Pause = CornerButton(game, "ButtonPause", HudKit.PauseIcon, Key.P, 14f);
-        hud.CameraToggle = CornerButton(game, "ButtonCamera", HudKit.CameraIcon, Key.C, 88f);
+        hud.Pause = CornerButton(game, "ButtonPause", HudKit.PauseIcon, HudKit.Shortcut.For(GameActions.PAUSE), 14f);
+        hud.CameraToggle = CornerButton(game, "ButtonCamera", HudKit.CameraIcon, HudKit.Shortcut.For(GameActions.CAMERA), 88f);
     }
 
     private static readonly Lazy<Texture> s_fuelTexture = new(() =>
         Texture.Gradient(64, 8, new Color(1f, 0.25f, 0.12f), new Color(1f, 0.82f, 0.2f), horizontal: true));
 
-    private static Button CornerButton(RectTransform parent, string name, Texture icon, Key key, float y)
+    private static Button CornerButton(RectTransform parent, string name, Texture icon, HudKit.Shortcut key, float y)
     {
         Button button = Ui.Button(parent, name, "", null, 68f, 64f);
         button.RectTransform.Anchor(UiAnchor.TopRight, 16f, y, 68f, 64f);
-        HudKit.Bind(button, key);
+        key.Bind(button);
         Image background = (Image)button.TargetGraphic!;
         background.Color = HudKit.CardColor with { A = 0.9f };
         background.CornerRadius = 16f;
@@ -139,7 +139,7 @@ internal static class Hud
     private static void Actions(HudScene hud, RectTransform game)
     {
         GameUIView view = hud.View;
-        hud.BoostPedal = HudKit.RoundButton(game, "ButtonBoostPedal", HudKit.Boost, HudKit.BoltIcon, "BOOST", Key.Space,
+        hud.BoostPedal = HudKit.RoundButton(game, "ButtonBoostPedal", HudKit.Boost, HudKit.BoltIcon, "BOOST", HudKit.Shortcut.For(GameActions.BOOST),
             UiAnchor.BottomRight, 28f, 28f, 156f);
 
         // The laser gauge: a ring that empties with the energy, under a bolt.
@@ -161,9 +161,9 @@ internal static class Hud
         circle.GameObject.SetActive(false);
         view._animatorButtonShootShow = animator;
 
-        view._buttonShoot = HudKit.RoundButton(game, "ButtonShoot", HudKit.Shoot, HudKit.CrosshairIcon, "SHOOT", Key.F,
+        view._buttonShoot = HudKit.RoundButton(game, "ButtonShoot", HudKit.Shoot, HudKit.CrosshairIcon, "SHOOT", HudKit.Shortcut.For(GameActions.SHOOT),
             UiAnchor.BottomRight, 210f, 40f, 110f);
-        view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", Key.G,
+        view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", HudKit.Shortcut.For(GameActions.GRENADE),
             UiAnchor.BottomRight, 62f, 206f, 92f);
         Image count = HudKit.Shape(view._buttonGrenade, "CountBadge", Color.White, 0f, 0f, 34f, 34f, 17f, UiAnchor.TopRight);
         count.RectTransform.Anchor(UiAnchor.TopRight, -6f, -6f, 34f, 34f);
@@ -171,7 +171,7 @@ internal static class Hud
         view._grenadeText.ShadowColor = null;
 
         // The turbo powerup's button: hidden until its pickup shows it.
-        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, Key.Space, UiAnchor.BottomRight, 28f, 316f,
+        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, HudKit.Shortcut.For(GameActions.BOOST), UiAnchor.BottomRight, 28f, 316f,
             230f, 60f, HudKit.BoltIcon);
     }
 
@@ -189,9 +189,9 @@ internal static class Hud
 
     private static void Steering(HudScene hud, RectTransform game)
     {
-        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", Key.LeftArrow,
+        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", HudKit.Shortcut.For(GameActions.STEER_LEFT),
             UiAnchor.BottomLeft, 270f, 34f, 96f);
-        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", Key.RightArrow,
+        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", HudKit.Shortcut.For(GameActions.STEER_RIGHT),
             UiAnchor.BottomLeft, 380f, 34f, 96f);
     }
 }

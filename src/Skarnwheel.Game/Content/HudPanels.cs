@@ -54,7 +54,7 @@ internal static class HudPanels
             HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
         GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
         Figures(pause, root, card);
-        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, Key.P, UiAnchor.Bottom, -140f, 28f, 250f, 64f);
+        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, HudKit.Shortcut.For(GameActions.PAUSE), UiAnchor.Bottom, -140f, 28f, 250f, 64f);
         Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
         root.GameObject.SetActive(false);
         return (pause, resume, menu);

@@ -323,7 +323,7 @@ internal sealed partial class GameController : Behaviour
     private void TutorialTiltAction()
     {
         float x = ReadTilt();
-        if (MathF.Abs(x) > TutorialTiltThreshold || Input.GetKey(Key.RightArrow) || Input.GetKey(Key.LeftArrow))
+        if (MathF.Abs(x) > TutorialTiltThreshold || GameActions.Held(Input, GameActions.STEER_RIGHT) || GameActions.Held(Input, GameActions.STEER_LEFT))
             _tutorialTimer += Time.DeltaTime;
         if (_tutorialTimer > TutorialSteerSeconds && Time.TimeSinceLevelLoad > TutorialEarliestSeconds)
         {

@@ -51,7 +51,7 @@ public class DeviceServiceTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            IReadOnlyList<string> german = new SystemClock().MonthNames;
+            IReadOnlyList<string> german = new FrameClock(new GameTime(), DateTime.UnixEpoch).MonthNames;
             Assert.Equal(12, german.Count);
             Assert.Equal("März", german[2]);
         }
