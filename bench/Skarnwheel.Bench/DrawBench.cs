@@ -85,13 +85,13 @@ public static class DrawBench
         return 0;
     }
 
-    private static int IntOption(string[] args, string name, int fallback)
+    internal static int IntOption(string[] args, string name, int fallback)
     {
         int i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out int v) && v > 0 ? v : fallback;
     }
 
-    private static (double Median, double P99, double Max) Stats(double[] samples)
+    internal static (double Median, double P99, double Max) Stats(double[] samples)
     {
         double[] sorted = (double[])samples.Clone();
         Array.Sort(sorted);
@@ -200,7 +200,7 @@ public static class DrawBench
         }
     }
 
-    private sealed class WindowFrame(RaylibSceneRenderer scene, RaylibUiRenderer ui) : IFrameRenderer
+    internal sealed class WindowFrame(RaylibSceneRenderer scene, RaylibUiRenderer ui) : IFrameRenderer
     {
         public void Render(World world)
         {

@@ -25,6 +25,7 @@ internal static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        MapScreen.Register(templates);
 
         Menu.Register(scenes);
         RunScene.Register(scenes);
@@ -42,6 +43,7 @@ internal static class GameContent
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
     public static void Start(World world, GameStartOptions options)
     {
+        SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
         // The player's actions with their defaults, then what the player has bound over them.
         GameActions.Of(world.Input);

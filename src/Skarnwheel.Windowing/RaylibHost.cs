@@ -14,7 +14,7 @@ public sealed class WindowOptions
     /// <summary>Stop after this many frames; run until closed when null.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>A PNG of the last frame, as drawn, is written here.</summary>
+    /// <summary>A PNG of the last frame, as drawn, is written here; the folder must exist.</summary>
     public string? ScreenshotPath { get; init; }
 
     public int TargetFrameRate { get; init; } = 60;
@@ -26,6 +26,9 @@ public sealed class WindowOptions
     /// <summary>Plays a recording instead of reading the devices, with its frame times and drawing sizes; the run ends with it.</summary>
     public InputReplay? Replay { get; init; }
 
+    /// <summary>Ends the run after the current frame when cancelled (a stop signal, say).</summary>
+    public CancellationToken Stop { get; init; }
+
     /// <summary>Lets the native library print its informational lines.</summary>
     public bool Verbose { get; init; }
 
@@ -35,6 +38,9 @@ public sealed class WindowOptions
     /// </summary>
     public Action<World>? Opened { get; init; }
 }
+
+/// <summary>How a windowed run ended.</summary>
+public sealed record WindowRun(int Frames, string? ScreenshotFailure);
 
 /// <summary>
 /// Runs a world in a window. The world's own frame loop does the work: this host feeds it input and
@@ -47,24 +53,28 @@ public static class RaylibHost
 
     internal const string NoWindow = "no window can be opened: no display (run in a desktop session or under xvfb-run, or use --headless)";
 
-    /// <summary>Opens the window, runs until it is closed, the world quits or the frames are done; returns the frames run.</summary>
-    public static int Run(World world, WindowOptions options)
+    /// <summary>
+    /// Opens the window, runs until it is closed, the world quits or the frames are done; returns the
+    /// frames run and why the screenshot asked for could not be written, if it couldn't.
+    /// </summary>
+    public static WindowRun Run(World world, WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(options);
         if (options.Frames < 1) throw new ArgumentOutOfRangeException(nameof(options), options.Frames, "frames must be at least 1");
 
-        // Without a display the native window layer fails badly; say why in one line instead.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException(NoWindow);
-
-        SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
-        Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow;
-        if (options.AntiAliasing) flags |= Rl.ConfigFlags.Msaa4xHint;
-        if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
-        SetConfigFlags(flags);
-        InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
+        // Without a display the native window layer fails badly (a segmentation fault when DISPLAY
+        // names no server); say why in one line instead.
+        using (DisplayCheck? display = DisplayCheck.Open())
+        {
+            if (display is null) throw new InvalidOperationException(NoWindow);
+            SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
+            Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow;
+            if (options.AntiAliasing) flags |= Rl.ConfigFlags.Msaa4xHint;
+            if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
+            SetConfigFlags(flags);
+            InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
+        }
         if (!IsWindowReady())
             throw new InvalidOperationException(NoWindow);
 
@@ -105,7 +115,7 @@ public static class RaylibHost
 
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
             int? last = options.Replay is { } played ? Math.Min(options.Frames ?? int.MaxValue, played.FrameCount) : options.Frames;
-            while (!WindowShouldClose() && !world.QuitRequested && (last is null || frames < last.GetValueOrDefault()))
+            while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (last is null || frames < last.GetValueOrDefault()))
             {
                 if (screenshot is not null && frames + 1 == last) renderer.CaptureTo = screenshot;
                 float dt = Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds);
@@ -119,11 +129,9 @@ public static class RaylibHost
                 if (IsWindowResized() && !screen.FullScreen) world.Options.NoteWindowSize(GetScreenWidth(), GetScreenHeight());
                 frames++;
             }
-            // Closing the window, Alt+F4 or the end of the frames: what the game has changed is made durable.
-            world.Settings.Save();
             // Ended by the window or the game rather than the count: the last frame is drawn once
             // more, as it stands, for the picture.
-            if (screenshot is not null && !renderer.Captured)
+            if (screenshot is not null && !renderer.CaptureTried)
             {
                 renderer.CaptureTo = screenshot;
                 renderer.Render(world);
@@ -144,7 +152,7 @@ public static class RaylibHost
             CloseWindow();
             world.Log.Flush();
         }
-        return frames;
+        return new WindowRun(frames, renderer?.CaptureFailure);
     }
 
     /// <summary>Draws a frame: the scene, then the interface over it; scaled up when the game draws below the window's size.</summary>
@@ -156,7 +164,8 @@ public static class RaylibHost
         private bool _hasTarget;
 
         public string? CaptureTo { get; set; }
-        public bool Captured { get; private set; }
+        public bool CaptureTried { get; private set; }
+        public string? CaptureFailure { get; private set; }
 
         public void Render(World world)
         {
@@ -194,23 +203,25 @@ public static class RaylibHost
 
         private void Capture(string path)
         {
+            CaptureTried = true;
             // What is still batched must reach the frame before it is read back.
             Rl.Rlgl.DrawRenderBatchActive();
             Rl.Image image = LoadImageFromScreen();
+            // The native writer picks the format by extension; write a .png beside it and move it in place.
+            string temporary = path + ".tmp.png";
             try
             {
-                string? folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                // The native writer picks the format by extension; write a .png beside it and move it in place.
-                string temporary = path + ".tmp.png";
-                if (!ExportImage(image, temporary)) throw new IOException($"could not write {temporary}");
+                if (Directory.Exists(path)) throw new IOException($"{path} is a folder");
+                if (!ExportImage(image, temporary)) throw new IOException("the PNG writer could not create the file");
                 File.Move(temporary, path, overwrite: true);
-                Captured = true;
                 log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                log.Error($"Screenshot failed: {e.Message}");
+                CaptureFailure = PrintableText.OneLine(e.Message);
+                log.Error($"Screenshot failed: {CaptureFailure}");
+                try { File.Delete(temporary); }
+                catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
             }
             finally
             {

@@ -1,6 +1,7 @@
 using System.CommandLine;
-using System.Globalization;
 using System.CommandLine.Parsing;
+using System.Globalization;
+using Skarnwheel.Platform;
 
 namespace Skarnwheel;
 
@@ -53,6 +54,10 @@ internal static class CommandLine
         NotEmpty(screenshot);
         NotEmpty(record);
         NotEmpty(replay);
+        screenshot.Validators.Add(r =>
+        {
+            if (r.Tokens.Count > 0 && ScreenshotProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
+        });
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
@@ -60,7 +65,8 @@ internal static class CommandLine
         };
         root.Validators.Add(result =>
         {
-            if (result.GetValue(headless) && result.GetValue(screenshot) is not null)
+            // Asked by presence, not value: a missing value is its own error, reported above this one.
+            if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it can't be used with --headless");
             if (result.GetValue(replay) is not null && (result.GetValue(autoplay) || result.GetValue(record) is not null))
                 result.AddError("--replay plays the recorded input; it can't be used with --autoplay or --record");
@@ -84,14 +90,60 @@ internal static class CommandLine
             WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
         }));
 
-        ParseResult result = root.Parse(args);
-        if (result.Errors.Count > 0)
-        {
-            // The first error is the one to fix; the whole help text would bury it.
-            error.WriteLine($"skarnwheel: {OneLine(result.Errors[0].Message)} (see --help)");
-            return UsageError;
-        }
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay]) is { } missing)
+            return Usage(error, missing);
+
+        // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
+        ParseResult result = root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        // The first error is the one to fix; the whole help text would bury it.
+        if (result.Errors.Count > 0) return Usage(error, result.Errors[0].Message);
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+    }
+
+    private static int Usage(TextWriter error, string message)
+    {
+        error.WriteLine($"skarnwheel: {PrintableText.OneLine(message)} (see --help)");
+        return UsageError;
+    }
+
+    /// <summary>
+    /// An option that takes a value, given last or followed by another option, has none: the parser
+    /// would take the next option as its value ("--data-dir --autoplay" would make a folder named
+    /// "--autoplay"). A value that starts with a dash and is no number is written "--option=value".
+    /// </summary>
+    private static string? MissingValue(string[] args, Option[] valued)
+    {
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--") return null;
+            Option? option = Array.Find(valued, o => o.Name == args[i]);
+            if (option is null) continue;
+            if (i + 1 >= args.Length) return $"{option.Name} needs a value";
+            string next = args[i + 1];
+            if (next.StartsWith('-') && !int.TryParse(next, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _))
+                return $"{option.Name} needs a value, not the option '{next}' (write {option.Name}=VALUE for a value that starts with '-')";
+            i++;
+        }
+        return null;
+    }
+
+    /// <summary>Why a screenshot can't go to this path, found before the window opens; null when it may.</summary>
+    private static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"'{path}' is not a usable path";
+        }
+        if (Directory.Exists(full)) return $"{full} is a folder, not a file";
+        // The picture goes into a folder that is there; making folders is not a screenshot's business.
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        return null;
     }
 
     /// <summary>Reads the option's number, or adds an error naming the option and what was given.</summary>
@@ -118,6 +170,4 @@ internal static class CommandLine
         {
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string?>())) r.AddError($"{option.Name} needs a value");
         });
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

@@ -36,17 +36,21 @@ internal static class Launcher
             }
             catch (ReplayFileException e)
             {
-                error.WriteLine($"skarnwheel: --replay: {OneLine(e.Message)}");
+                error.WriteLine($"skarnwheel: --replay: {PrintableText.OneLine(e.Message)}");
                 return CommandLine.UsageError;
             }
         }
 
         var log = new Log();
-        using var fileSink = new FileLogSink(DataFolder.LogPath(data));
+        // When the file can't take a line (a full disk), its warnings come to the console instead,
+        // unless --verbose shows the whole log there anyway.
+        using var fileSink = new FileLogSink(DataFolder.LogPath(data), fallback: options.Verbose ? null : error);
         log.AddSink(fileSink);
         if (options.Verbose) log.AddSink(new ConsoleLogSink());
-        if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {fileSink.FilePath} can't be written; carrying on without it");
+        if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {PrintableText.OneLine(fileSink.FilePath)} can't be written; carrying on without it");
 
+        using var signals = new StopSignals();
+        FileSettingsStore? settings = null;
         try
         {
             var templates = new TemplateLibrary();
@@ -57,7 +61,7 @@ internal static class Launcher
             string scene = replay?.Header.Scene ?? options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
             if (!scenes.Contains(scene))
             {
-                error.WriteLine($"skarnwheel: unknown scene '{scene}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
+                error.WriteLine($"skarnwheel: unknown scene '{PrintableText.OneLine(scene)}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
                 return CommandLine.UsageError;
             }
 
@@ -65,25 +69,27 @@ internal static class Launcher
             bool editor = replay?.Header.Editor ?? options.Editor;
             // A seeded run starts its clock at a fixed time, so the draws seeded from the clock repeat too.
             DateTime clockStart = replay?.Header.ClockStart ?? (options.Seed is null ? DateTime.Now : FrameClock.SeededStart);
+            settings = new FileSettingsStore(DataFolder.SettingsPath(data), log);
             var world = new World(new WorldOptions
             {
                 Templates = templates,
                 Scenes = scenes,
                 Random = new SeededRandom(seed),
-                Settings = new FileSettingsStore(DataFolder.SettingsPath(data), log),
+                Settings = settings,
                 Log = log,
             });
             world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);
-            world.Devices.Clock = new FrameClock(world.Time, clockStart);
+            world.Devices.Clock = new FrameClock(world.Time, clockStart, new SystemClock());
             world.Devices.Reachability = new DesktopReachability();
             // A recorded run keeps the answer it started with, so its replay hears the same one.
             if (replay is not null) world.Devices.Reachability = new FixedReachability(replay.Header.Reachable);
             else if (options.Record is not null) world.Devices.Reachability = new FixedReachability(world.Devices.Reachability.IsReachable);
             world.Options.Load();
             world.Devices.Alerts = new UiAlerts(world);
+            world.Devices.Notices = new UiToasts(world);
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
-            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), HouseAdverts.All);
+            SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
             log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
@@ -104,88 +110,71 @@ internal static class Launcher
                 w.LoadSceneNow(scene);
             }
 
-            int frames;
+            WindowRun run;
             try
             {
-                frames = options.Headless ? RunHeadless(world, options, replay, Begin) : RunWindowed(world, options, replay, Begin);
+                run = options.Headless
+                    ? new WindowRun(RunHeadless(world, options, replay, Begin, signals.Token), null)
+                    : RunWindowed(world, options, replay, Begin, signals.Token);
             }
             finally
             {
                 recorder?.Dispose();
             }
             if (recorder is not null) log.Info($"Recorded {recorder.Frames} frames");
-            log.Info($"Skarnwheel stopped after {frames} frames");
+            if (signals.Received is { } signal) log.Info($"Stopping: {signal} received");
+            // Everything the player did is on disk before the game says it has stopped.
+            if (!settings.Flush()) log.Warning($"Settings could not all be saved before the stop ({settings.SaveProblem})");
+            log.Info($"Skarnwheel stopped after {run.Frames} frames");
             log.Flush();
+            if (run.ScreenshotFailure is { } failure)
+            {
+                error.WriteLine($"skarnwheel: the screenshot {PrintableText.OneLine(options.Screenshot)} can't be written: {failure}");
+                return Fatal;
+            }
             return Ok;
         }
         catch (Exception e)
         {
             log.Error($"Fatal: {e.GetType().Name}: {e.Message}");
             log.Flush();
-            error.WriteLine($"skarnwheel: {OneLine(e.Message)}");
+            error.WriteLine($"skarnwheel: {PrintableText.OneLine(e.Message)}");
             return Fatal;
         }
+        finally
+        {
+            settings?.Dispose();
+        }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, InputReplay? replay, Action<World> begin)
+    private static int RunHeadless(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)
     {
         begin(world);
-        if (replay is not null)
-        {
-            world.Input.Source = replay;
-            replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
-        }
-        using var cancel = new CancellationTokenSource();
-        ConsoleCancelEventHandler stop = (_, e) =>
-        {
-            e.Cancel = true;
-            cancel.Cancel();
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            return replay is null
-                ? HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, cancel.Token)
-                : HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, cancel.Token);
-        }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
-        }
+        if (replay is null) return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        world.Input.Source = replay;
+        replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
+        return HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, stop);
     }
 
-    private static int RunWindowed(World world, LaunchOptions options, InputReplay? replay, Action<World> begin)
+    private static WindowRun RunWindowed(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)
     {
-        // Ctrl+C in the terminal ends the game like closing its window.
-        ConsoleCancelEventHandler stop = (_, e) =>
+        // The saved window, unless the command line says otherwise.
+        PlayerOptions saved = world.Options.Current;
+        return RaylibHost.Run(world, new WindowOptions
         {
-            e.Cancel = true;
-            world.Quit();
-        };
-        Console.CancelKeyPress += stop;
-        try
-        {
-            // The saved window, unless the command line says otherwise.
-            PlayerOptions saved = world.Options.Current;
-            return RaylibHost.Run(world, new WindowOptions
-            {
-                Width = options.WindowSizeGiven ? options.Width : saved.WindowWidth,
-                Height = options.WindowSizeGiven ? options.Height : saved.WindowHeight,
-                Fullscreen = options.Fullscreen || saved.Fullscreen,
-                TargetFrameRate = saved.TargetFrameRate,
-                Vsync = saved.Vsync,
-                AntiAliasing = saved.AntiAliasing,
-                Replay = replay,
-                Frames = options.Frames,
-                ScreenshotPath = options.Screenshot,
-                Verbose = options.Verbose,
-                Opened = begin,
-            });
-        }
-        finally
-        {
-            Console.CancelKeyPress -= stop;
-        }
+            Width = options.WindowSizeGiven ? options.Width : saved.WindowWidth,
+            Height = options.WindowSizeGiven ? options.Height : saved.WindowHeight,
+            Fullscreen = options.Fullscreen || saved.Fullscreen,
+            TargetFrameRate = saved.TargetFrameRate,
+            Vsync = saved.Vsync,
+            AntiAliasing = saved.AntiAliasing,
+            Replay = replay,
+            Frames = options.Frames,
+            ScreenshotPath = options.Screenshot,
+            Verbose = options.Verbose,
+            Opened = begin,
+            Stop = stop,
+        });
     }
 
     private static string ReadVersion()
@@ -196,6 +185,4 @@ internal static class Launcher
         int plus = version.IndexOf('+', StringComparison.Ordinal);
         return plus >= 0 ? version[..plus] : version;
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

@@ -219,7 +219,7 @@ internal sealed class Pony : Behaviour
         {
             int amount = Random.Range(10, 50);
             GameModel.CollectedCoins += amount;
-            StoreRegistry.Coins += amount;
+            StoreRegistry.AddCoins(amount);
             View?.OnAddCoins(amount);
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject(GameFactory.CASH_PARTICLES, at);

@@ -26,6 +26,9 @@ internal sealed class HudScene
     /// <summary>The on-screen steering buttons; shown only in editor mode, where the keyboard step reads them.</summary>
     public Button SteerLeft { get; internal set; } = null!;
     public Button SteerRight { get; internal set; } = null!;
+    /// <summary>The map's caption panel and its skip button; the run scene binds them to its map.</summary>
+    public MapIntroUI MapIntro { get; internal set; } = null!;
+    public Button MapSkip { get; internal set; } = null!;
 }
 
 /// <summary>
@@ -60,7 +63,8 @@ internal static class Hud
             HudPanels.Notices(view, canvas);
             view._gameOverUI = HudPanels.Results(canvas);
             (view._gamePausedUI, hud.Resume, hud.PauseMenu) = HudPanels.Pause(canvas);
-            view._mapIntroUI = HudPanels.MapCaption(canvas);
+            (hud.MapIntro, hud.MapSkip) = HudPanels.MapCaption(canvas);
+            view._mapIntroUI = hud.MapIntro.GameObject;
             view._loadingUI = HudPanels.Loading(canvas);
             return hud;
         }

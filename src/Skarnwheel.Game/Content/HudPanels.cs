@@ -94,23 +94,56 @@ internal static class HudPanels
     }
 
     /// <summary>
-    /// The map caption panel: a caption band at the top and one at the bottom. The map screen writes
-    /// its date and story here.
+    /// The map caption panel: a caption at the top and one at the bottom, each over its own band
+    /// (the map hides either band at random, so the texts carry a shadow of their own), a
+    /// viewfinder frame as the decoration, and a skip button with the back key's cap on it.
     /// </summary>
-    public static GameObject MapCaption(Canvas canvas)
+    public static (MapIntroUI Caption, Button Skip) MapCaption(Canvas canvas)
     {
         RectTransform root = Ui.Container(canvas, "MapIntroUI");
-        Image top = Ui.Panel(root, "PanelTop", HudKit.CardColor);
-        top.RectTransform.StretchHorizontally(UiAnchor.Top, 20f, 90f, 120f, 120f);
-        top.CornerRadius = HudKit.CardRadius;
-        Ui.Text(top, "TextTop", "", 34f).Bold = true;
-        Image down = Ui.Panel(root, "PanelDown", HudKit.CardColor);
-        down.RectTransform.StretchHorizontally(UiAnchor.Bottom, 20f, 90f, 120f, 120f);
-        down.CornerRadius = HudKit.CardRadius;
-        Text story = Ui.Text(down, "TextDown", "", 26f);
-        story.WordWrap = true;
+        MapIntroUI caption = root.GameObject.AddComponent<MapIntroUI>();
+        (caption._panelTop, caption._textTop) = CaptionBand(root, "Top", UiAnchor.Top, 26f);
+        (caption._panelDown, caption._textDown) = CaptionBand(root, "Down", UiAnchor.Bottom, 26f);
+        caption._camera = Viewfinder(root);
+
+        Button skip = Ui.Button(root, "ButtonSkip", "SKIP", null, 150f, 46f, 22f);
+        skip.RectTransform.Anchor(UiAnchor.BottomRight, 48f, 150f, 150f, 46f);
+        Image background = (Image)skip.TargetGraphic!;
+        background.Color = HudKit.CardColor;
+        background.CornerRadius = 23f;
+        skip.GetComponentInChildren<Text>()!.RectTransform.Stretch(16f, 0f, 64f, 0f);
+        HudKit.KeyHint(background, Key.Escape, 200f).RectTransform.Anchor(UiAnchor.Right, 12f, 0f, 45f, 26f);
+
         root.GameObject.SetActive(false);
-        return root.GameObject;
+        return (caption, skip);
+    }
+
+    private static (GameObject Panel, Text Text) CaptionBand(RectTransform root, string name, UiAnchor edge, float y)
+    {
+        Image band = HudKit.Card(root, "Panel" + name, edge, 0f, y, 1040f, 104f);
+        Text text = HudKit.Label(root, "Text" + name, "", 30f, edge, 0f, y, 980f, 104f, bold: true, alignment: UiAnchor.Center);
+        text.WordWrap = true;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.85f);
+        text.OutlineColor = HudKit.Ink with { A = 0.7f };
+        text.OutlineWidth = 2f;
+        return (band.GameObject, text);
+    }
+
+    /// <summary>Corner brackets round the view and a red dot: the journey as if filmed.</summary>
+    private static GameObject Viewfinder(RectTransform root)
+    {
+        RectTransform frame = Ui.Container(root, "Viewfinder");
+        frame.Stretch(30f, 30f, 30f, 30f);
+        var white = new Color(1f, 1f, 1f, 0.8f);
+        foreach ((UiAnchor corner, string name) in new[]
+                 { (UiAnchor.TopLeft, "TL"), (UiAnchor.TopRight, "TR"), (UiAnchor.BottomLeft, "BL"), (UiAnchor.BottomRight, "BR") })
+        {
+            HudKit.Shape(frame, "Across" + name, white, 0f, 0f, 64f, 5f, 2f, corner);
+            HudKit.Shape(frame, "Down" + name, white, 0f, 0f, 5f, 64f, 2f, corner);
+        }
+        HudKit.Shape(frame, "Rec", HudKit.Danger, 24f, 150f, 18f, 18f, 9f, UiAnchor.TopLeft);
+        HudKit.Label(frame, "RecText", "REC", 20f, UiAnchor.TopLeft, 50f, 146f, 80f, 26f, white, bold: true, alignment: UiAnchor.Left);
+        return frame.GameObject;
     }
 
     /// <summary>Covers the screen while the next scene loads; drawn over everything else.</summary>

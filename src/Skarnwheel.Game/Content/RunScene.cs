@@ -72,15 +72,10 @@ internal static class RunScene
 
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
             hud.View._cameras = cameras;
+            RunBackdrops.AddViews(cameras);
+            RunBackdrops.Build(world, index);
 
-            var map = new GameObject(world, "MapFull");
-            var mapScreen = new GameObject(world, "Map");
-            mapScreen.Transform.SetParent(map.Transform, false);
-            MapHandOver handOver = mapScreen.AddComponent<MapHandOver>();
-            handOver._gameView = hud.View;
-            handOver._gameController = controller;
-            handOver._cameraGame = chase;
-            map.SetActive(false);
+            GameObject map = MapScreen.Build(world, hud, chase);
 
             controller._ponyWaypoints = waypoints;
             controller._ponyTransform = bike;
@@ -90,6 +85,9 @@ internal static class RunScene
             controller._motoEngineAudio = container.GetComponent<AudioSource>();
             controller._mapFull = map;
             HudControls.Bind(hud, controller);
+
+            // After the controller, so the level's colour is laid over the location's sky.
+            new GameObject(world, "FogColor").AddComponent<FogColor>()._colors = LevelColors.ByScene[index];
             return new RunSceneParts(controller, hud, chase, map);
         }
         finally

@@ -207,7 +207,12 @@ internal sealed partial class GameController : Behaviour
     {
         if (Input.BackPressed)
         {
-            if (_action == GamePlayAction && GameModel.GameStarted)
+            // On the map the back key skips to the run; before the map is up it leaves as usual.
+            if (MapVisuals.ShowingMap && MapVisuals.Instance is { } map)
+            {
+                map.StartGame();
+            }
+            else if (_action == GamePlayAction && GameModel.GameStarted)
             {
                 OnPause();
             }
@@ -344,7 +349,7 @@ internal sealed partial class GameController : Behaviour
     {
         if (!GameModel.TutorialTiltFinished) return;
         View?.SetMissionComplete();
-        GameModel.Level += 1;
+        GameModel.Level = SavedSettings.SaturatingAdd(GameModel.Level, 1);
         _missionComplete = true;
         GameModel.NeedShowMap = true;
         Invoke(OnRestart, MissionRestartSeconds);
@@ -402,11 +407,12 @@ internal sealed partial class GameController : Behaviour
         OnMainMenu();
     }
 
-    /// <summary>The background colour of the chase camera.</summary>
+    /// <summary>The background colour of the chase camera, and of the other views that ride with it.</summary>
     public void SetCameraColor(Color color)
     {
-        Camera? camera = _cameraFollow3rdPerson?.GetComponent<Camera>();
-        if (camera is not null) camera.BackgroundColor = color;
+        if (_cameraFollow3rdPerson is null) return;
+        foreach (Camera camera in _cameraFollow3rdPerson.GetComponentsInChildren<Camera>(includeInactive: true))
+            camera.BackgroundColor = color;
     }
 
     /// <summary>A small hop, only from the ground.</summary>

@@ -197,10 +197,15 @@ internal static class GameModel
 
     // ------------------------------------------------------------------ saved progress
 
+    /// <summary>The day; 1 at the least. A new day is on disk before the game goes on.</summary>
     public static int Level
     {
-        get => SavedSettings.GetInt(LEVEL, 1);
-        set => SavedSettings.SetInt(LEVEL, value);
+        get => SavedSettings.GetAtLeast(LEVEL, 1, 1);
+        set
+        {
+            SavedSettings.SetInt(LEVEL, value);
+            SavedSettings.Save();
+        }
     }
 
     public static int HighScore

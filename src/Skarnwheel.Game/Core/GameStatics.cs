@@ -15,6 +15,10 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        MapRegistry.ResetStatics();
+        MapVisuals.ResetStatics();
+        MapIntroUI.ResetStatics();
+        FogColor.ResetStatics();
         InterstitialIntegration.ResetStatics();
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();

@@ -42,12 +42,15 @@ internal static class StoreRegistry
         };
     }
 
-    /// <summary>The balance. No lower bound: callers check it before they spend.</summary>
+    /// <summary>The balance, never below 0 as read; callers check it before they spend.</summary>
     public static int Coins
     {
-        get => SavedSettings.GetInt(COINS, 0);
+        get => SavedSettings.GetAtLeast(COINS, 0, 0);
         set => SavedSettings.SetInt(COINS, value);
     }
+
+    /// <summary>Adds earned coins; a balance at the top of the int range stays there instead of wrapping round.</summary>
+    public static void AddCoins(int amount) => Coins = SavedSettings.SaturatingAdd(Coins, amount);
 
     private static string MotoKey(int index) => PURCHASED_MOTO + index.ToString(CultureInfo.InvariantCulture);
     private static string LocationKey(int index) => PURCHASED_LOCATION + index.ToString(CultureInfo.InvariantCulture);

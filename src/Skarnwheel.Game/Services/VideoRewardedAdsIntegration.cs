@@ -70,7 +70,7 @@ internal sealed class VideoRewardedAdsIntegration : Behaviour
                  + length.ToString(CultureInfo.InvariantCulture));
         if (watched >= length - CompletionSlack)
         {
-            StoreRegistry.Coins += RewardCoins;
+            StoreRegistry.AddCoins(RewardCoins);
             ShowMessage(REWARD_MESSAGE);
             _mainMenu?.UpdateCoinsAmount();
         }

@@ -8,6 +8,7 @@ public sealed class DeviceServices
 {
     public IScreen Screen { get; set; } = new HeadlessScreen();
     public IAlerts Alerts { get; set; } = new RecordingAlerts();
+    public INotices Notices { get; set; } = new RecordingNotices();
     public IBrowser Browser { get; set; } = new RecordingBrowser();
     public IReachability Reachability { get; set; } = new FixedReachability(true);
     public IClock Clock { get; set; } = new FixedClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));

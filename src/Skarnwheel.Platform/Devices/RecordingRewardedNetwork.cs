@@ -23,6 +23,5 @@ public sealed class RecordingRewardedNetwork(List<string> calls) : IRewardedVide
         AdViewed?.Invoke(watched, length);
     }
 
-    public void RaiseCachedAdAvailable() => CachedAdAvailable?.Invoke();
     public void RaiseAdViewed(double watched, double length) => AdViewed?.Invoke(watched, length);
 }

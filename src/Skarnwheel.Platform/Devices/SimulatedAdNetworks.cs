@@ -17,16 +17,16 @@ public sealed class SimulatedAdNetworks
 
     private readonly World _world;
     private readonly RandomSource _random;
-    private readonly IReadOnlyList<AdCreative> _creatives;
+    private readonly Lazy<IReadOnlyList<AdCreative>> _creatives;
     private readonly List<SimulatedAdSlot> _slots = new();
     private readonly Queue<Action> _posted = new();
 
-    private SimulatedAdNetworks(World world, RandomSource random, IAdvertScreen screen, IReadOnlyList<AdCreative> creatives, float failChance)
+    private SimulatedAdNetworks(World world, RandomSource random, IAdvertScreen screen, Func<IReadOnlyList<AdCreative>> creatives, float failChance)
     {
         _world = world;
         _random = random;
         Screen = screen;
-        _creatives = creatives;
+        _creatives = new Lazy<IReadOnlyList<AdCreative>>(creatives);
         FailureChance = failChance;
         world.BeforeUpdate += _ => Tick();
     }
@@ -35,8 +35,11 @@ public sealed class SimulatedAdNetworks
     internal Log Log => _world.Log;
     internal float FailureChance { get; }
 
-    /// <summary>Puts the simulated networks on the world's devices and returns them.</summary>
-    public static AdNetworks Install(World world, RandomSource random, IAdvertScreen screen, IReadOnlyList<AdCreative> creatives,
+    /// <summary>
+    /// Puts the simulated networks on the world's devices and returns them. The adverts are asked
+    /// for when the first one arrives, so their pictures cost nothing at start-up.
+    /// </summary>
+    public static AdNetworks Install(World world, RandomSource random, IAdvertScreen screen, Func<IReadOnlyList<AdCreative>> creatives,
         float failChance = FailChance)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -71,7 +74,11 @@ public sealed class SimulatedAdNetworks
     /// <summary>Runs a network's report on the main loop at the start of the next frame, never inside the caller's call.</summary>
     internal void Post(Action report) => _posted.Enqueue(report);
 
-    private AdCreative? Choose() => _creatives.Count == 0 ? null : _creatives[_random.Range(0, _creatives.Count)];
+    private AdCreative? Choose()
+    {
+        IReadOnlyList<AdCreative> creatives = _creatives.Value;
+        return creatives.Count == 0 ? null : creatives[_random.Range(0, creatives.Count)];
+    }
 
     private void Tick()
     {

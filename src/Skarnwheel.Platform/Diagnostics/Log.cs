@@ -11,14 +11,24 @@ public interface ILogSink
     void Flush() { }
 }
 
-/// <summary>The diagnostic log: every line goes to every sink.</summary>
+/// <summary>
+/// The diagnostic log: every line goes to every sink. Lines may come from any thread (the settings
+/// writer has one of its own); each reaches the sinks whole, one line at a time.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
     private Func<float> _clock = static () => 0f;
 
-    public void AddSink(ILogSink sink) => _sinks.Add(sink);
-    public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
+    public void AddSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Add(sink);
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (_sinks) _sinks.Remove(sink);
+    }
 
     internal void SetClock(Func<float> clock) => _clock = clock;
 
@@ -31,33 +41,56 @@ public sealed class Log
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _clock());
-        foreach (ILogSink sink in _sinks)
+        lock (_sinks)
         {
-            try { sink.Write(entry); }
-            catch (IOException) { /* a full disk must not stop the game */ }
+            foreach (ILogSink sink in _sinks)
+            {
+                try { sink.Write(entry); }
+                catch (IOException) { /* a full disk must not stop the game */ }
+            }
         }
     }
 
     public void Flush()
     {
-        foreach (ILogSink sink in _sinks)
+        lock (_sinks)
         {
-            try { sink.Flush(); }
-            catch (IOException) { }
+            foreach (ILogSink sink in _sinks)
+            {
+                try { sink.Flush(); }
+                catch (IOException) { }
+            }
         }
     }
 }
 
-/// <summary>Keeps lines in memory so tests can assert on them.</summary>
+/// <summary>Keeps lines in memory so tests can assert on them; what it hands out are copies.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
     private readonly List<LogEntry> _entries = new();
-    public IReadOnlyList<LogEntry> Entries => _entries;
-    public IEnumerable<string> Messages => _entries.Select(e => e.Message);
-    public void Write(in LogEntry entry) => _entries.Add(entry);
-    public bool Contains(string fragment) => _entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
-    public int Count(string fragment) => _entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
-    public void Clear() => _entries.Clear();
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_entries) return _entries.ToArray();
+        }
+    }
+
+    public IEnumerable<string> Messages => Entries.Select(e => e.Message);
+
+    public void Write(in LogEntry entry)
+    {
+        lock (_entries) _entries.Add(entry);
+    }
+
+    public bool Contains(string fragment) => Entries.Any(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+    public int Count(string fragment) => Entries.Count(e => e.Message.Contains(fragment, StringComparison.Ordinal));
+
+    public void Clear()
+    {
+        lock (_entries) _entries.Clear();
+    }
 }
 
 /// <summary>Static access for game code: writes to the current world's log.</summary>

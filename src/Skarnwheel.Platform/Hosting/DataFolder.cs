@@ -22,7 +22,7 @@ public static class DataFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            throw new DataFolderException($"The data folder {folder} can't be created: {OneLine(e.Message)}", e);
+            throw new DataFolderException($"The data folder {PrintableText.OneLine(folder)} can't be created: {PrintableText.OneLine(e.Message)}", e);
         }
         return folder;
     }
@@ -41,7 +41,7 @@ public static class DataFolder
             }
             catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
             {
-                throw new DataFolderException($"The data folder path '{OneLine(overridePath)}' is not a usable path: {OneLine(e.Message)}", e);
+                throw new DataFolderException($"The data folder path '{PrintableText.OneLine(overridePath)}' is not a usable path: {PrintableText.OneLine(e.Message)}", e);
             }
         }
         // A relative XDG value is to be ignored, as if it were unset.
@@ -52,6 +52,4 @@ public static class DataFolder
             throw new DataFolderException("No data folder: neither XDG_DATA_HOME nor HOME is set; give a data folder");
         return Path.Combine(home, ".local", "share", AppFolderName);
     }
-
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ").Trim();
 }

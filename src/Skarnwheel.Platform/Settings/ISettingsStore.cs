@@ -15,11 +15,18 @@ public interface ISettingsStore
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
-    /// <summary>Writes are durable at once; this is for callers that want to be explicit.</summary>
+    /// <summary>
+    /// Makes every change so far durable before it returns (changes reach the disk on their own
+    /// within a quarter of a second; this is for the moments that must not be lost). Inside a batch
+    /// it waits for the batch to close.
+    /// </summary>
     void Save();
     /// <summary>
     /// Groups changes into one write: until the returned scope is disposed (the outermost one, when
-    /// scopes nest), changes stay in memory, then they reach the disk together or not at all.
+    /// scopes nest), changes stay in memory, then they reach the disk together or not at all, and
+    /// durably before the outermost scope's Dispose returns.
     /// </summary>
     IDisposable BeginBatch();
+    /// <summary>Why changes are not reaching the disk now; None while they are. Safe to read from any thread.</summary>
+    SaveProblem SaveProblem => SaveProblem.None;
 }

@@ -55,9 +55,6 @@ public sealed class UiAdvertScreen : IAdvertScreen
 
     public bool IsShowing => _card is not null;
 
-    /// <summary>Seconds the card on show has been up (0 with none).</summary>
-    public double SecondsShown => _card?.Elapsed ?? 0;
-
     /// <summary>The close control is on the card.</summary>
     public bool CloseAvailable => _card is { } card && card.Close.GameObject.ActiveSelf;
 

@@ -183,7 +183,7 @@ public sealed class UiAlerts : IAlerts
     private void CountLaunch()
     {
         ISettingsStore settings = _world.Settings;
-        settings.SetInt(REVIEW_LAUNCHES, settings.GetInt(REVIEW_LAUNCHES) + 1);
+        settings.SetInt(REVIEW_LAUNCHES, (int)Math.Min((long)settings.GetInt(REVIEW_LAUNCHES) + 1, int.MaxValue));
         if (!settings.HasKey(REVIEW_FIRST_LAUNCH))
             settings.SetString(REVIEW_FIRST_LAUNCH, _world.Devices.Clock.Now.ToString("o", CultureInfo.InvariantCulture));
     }

@@ -13,10 +13,12 @@ public sealed class PilotedRunTests
         AutoPilot.Install(t.World);
         t.LoadScene(SceneNames.MAIN_MENU);
 
-        // Play, then the loading screen, then the run, which opens on the map and is handed over.
+        // Play, then the loading screen, then the run, which opens on the map and is handed over
+        // once the camera has glided to the rider and on to the destination.
         Assert.True(t.RunUntil(() => t.World.Scenes.ActiveSceneName == SceneNames.RUN_0, 5.0));
         Assert.Equal(1, RealContent.SceneLoads(t, SceneNames.LOADING));
-        Assert.True(t.RunUntil(() => GameModel.GameStarted, 0.5));
+        Assert.True(t.RunUntil(() => MapVisuals.ShowingMap, 0.5));
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, RealContent.LongestMapSeconds));
         Assert.Null(t.World.Find("MapFull"));
 
         Assert.True(t.RunUntil(() => GameModel.Level == 2, 60.0), $"level {GameModel.Level} at distance {GameModel.DistanceTravelled}");
@@ -42,7 +44,7 @@ public sealed class PilotedRunTests
         RealContent.ConsentOnRecord(t);
         AutoPilot.Install(t.World);
         t.LoadScene(SceneNames.MAIN_MENU);
-        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0 + RealContent.LongestMapSeconds));
 
         t.PressBack();
         Assert.True(GameController.Instance!.IsPaused);

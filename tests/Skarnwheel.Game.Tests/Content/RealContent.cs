@@ -5,6 +5,9 @@ namespace Skarnwheel.Game.Tests;
 /// <summary>The game's own templates and scenes on a test world, with a few questions tests ask of them.</summary>
 internal static class RealContent
 {
+    /// <summary>The map's two glides at their longest: across the whole land, and a leg, with their dwells.</summary>
+    public const double LongestMapSeconds = 40.0;
+
     public static GameTestWorld World(bool editor = false)
     {
         var t = new GameTestWorld(editor);

@@ -69,20 +69,31 @@ public sealed class RunSceneWiringTests
     }
 
     [Fact]
-    public void The_first_run_opens_on_the_map_which_hands_over_at_once()
+    public void The_first_run_opens_on_the_map_which_sets_out_the_journey_and_hands_over_after_its_glides()
     {
         GameTestWorld t = RealContent.World();
         t.LoadScene(SceneNames.Run(0));
+        Assert.True(t.RunUntil(() => MapVisuals.ShowingMap && MapVisuals.Instance is not null, 0.2));
         Assert.False(GameModel.GameStarted);
 
-        Assert.True(t.RunUntil(() => GameModel.GameStarted, 0.2));
+        MapVisuals map = MapVisuals.Instance!;
+        Assert.Equal(MapRegistry.DestinationNames.Count, map.Markers.Count);
+        Assert.InRange(GameModel.CurrentPoint, 0, 137);
+        Assert.InRange(GameModel.DestinationPoint, 0, 137);
+        Assert.NotEqual(GameModel.CurrentPoint, GameModel.DestinationPoint);
+        Assert.Equal(MapRegistry.DestinationNames[GameModel.DestinationPoint], GameModel.LocationName);
+        Assert.True(t.LogContains("monthsInt = 1"));
+
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, RealContent.LongestMapSeconds));
         GameController controller = GameController.Instance!;
         Assert.True(controller.ControlsEnabled);
         Assert.True(controller._cameraFollow3rdPerson!.GameObject.ActiveSelf);
         Assert.True(GameUIView.Instance!._gameUI!.ActiveSelf);
         Assert.False(GameUIView.Instance._mapIntroUI!.ActiveSelf);
+        Assert.Equal(GameModel.LocationName, GameUIView.Instance._destinationText!.Value);
         t.RunFrames(1);
-        Assert.Null(t.World.Find("MapFull"));
-        Assert.Null(t.World.Find("Map"));
+        Assert.Null(t.World.Find(MapScreen.ROOT));
+        Assert.Null(MapVisuals.Instance);
+        Assert.Empty(RealContent.Errors(t));
     }
 }

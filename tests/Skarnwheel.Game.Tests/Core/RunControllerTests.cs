@@ -480,11 +480,11 @@ public sealed class PauseAndBackKeyTests
 
     [Theory]
     [InlineData(RunState.SettingUp, SceneNames.MAIN_MENU)]
-    [InlineData(RunState.OnTheMap, SceneNames.MAIN_MENU)]
+    [InlineData(RunState.OnTheMap, SceneNames.RUN_0)]
     [InlineData(RunState.Playing, SceneNames.RUN_0)]
     [InlineData(RunState.Paused, SceneNames.MAIN_MENU)]
     [InlineData(RunState.GameOver, SceneNames.MAIN_MENU)]
-    public void The_back_key_pauses_a_live_run_and_otherwise_leaves_for_the_menu(RunState state, string scene)
+    public void The_back_key_pauses_a_live_run_leaves_the_map_for_the_run_and_otherwise_leaves_for_the_menu(RunState state, string scene)
     {
         GameModel.TutorialTiltFinished = true;
         GameModel.NeedShowMap = state == RunState.OnTheMap;
@@ -497,6 +497,12 @@ public sealed class PauseAndBackKeyTests
 
         Assert.Equal(scene, _t.World.Scenes.ActiveSceneName);
         if (state == RunState.Playing) Assert.True(TestRunScene.Controller.IsPaused);
+        if (state == RunState.OnTheMap)
+        {
+            Assert.True(GameModel.GameStarted);
+            Assert.False(MapVisuals.ShowingMap);
+            Assert.True(TestRunScene.Controller.IsPlaying);
+        }
     }
 
     public static TheoryData<string, string, int, bool?> Handlers => new()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Skarnwheel.Game.Tests.EndToEnd;
 
@@ -34,8 +35,21 @@ internal sealed class ProgramRun
         return null;
     }
 
-    /// <summary>Runs `dotnet Skarnwheel.dll args`, under the given wrapper command when there is one.</summary>
-    public static ProgramRun Start(IEnumerable<string> args, params string[] wrapper)
+    /// <summary>Runs `dotnet Skarnwheel.dll args` to its end, under the given wrapper command when there is one.</summary>
+    public static ProgramRun Start(IEnumerable<string> args, params string[] wrapper) => Start(args, null, wrapper);
+
+    /// <summary>As above, with variables set for it (a null value removes one).</summary>
+    public static ProgramRun Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment, params string[] wrapper)
+    {
+        using Running running = Begin(args, environment, wrapper);
+        return running.Finish();
+    }
+
+    /// <summary>
+    /// Starts the program and returns at once. <paramref name="environment"/> sets variables for it
+    /// (a null value removes one).
+    /// </summary>
+    public static Running Begin(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, params string[] wrapper)
     {
         var start = new ProcessStartInfo(wrapper.Length > 0 ? wrapper[0] : "dotnet")
         {
@@ -48,16 +62,56 @@ internal sealed class ProgramRun
         if (wrapper.Length > 0) start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(ProgramPath);
         foreach (string a in args) start.ArgumentList.Add(a);
-
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("the program did not start");
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_limit))
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the program ran longer than {s_limit}: {string.Join(' ', start.ArgumentList)}");
+            if (value is null) start.Environment.Remove(name);
+            else start.Environment[name] = value;
         }
-        process.WaitForExit();
-        return new ProgramRun { ExitCode = process.ExitCode, Output = output.Result, Error = error.Result };
+        return new Running(Process.Start(start) ?? throw new InvalidOperationException("the program did not start"), string.Join(' ', start.ArgumentList));
+    }
+
+    /// <summary>A started program: signal it, kill it, or wait for its end.</summary>
+    internal sealed class Running : IDisposable
+    {
+        private readonly Task<string> _output;
+        private readonly Task<string> _error;
+        private readonly string _command;
+
+        public Running(Process process, string command)
+        {
+            Process = process;
+            _command = command;
+            _output = process.StandardOutput.ReadToEndAsync();
+            _error = process.StandardError.ReadToEndAsync();
+        }
+
+        public Process Process { get; }
+
+        public const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
+
+        public void Signal(int signal)
+        {
+            if (Kill(Process.Id, signal) != 0) throw new InvalidOperationException($"signal {signal} could not be sent (errno {Marshal.GetLastPInvokeError()})");
+        }
+
+        public ProgramRun Finish()
+        {
+            if (!Process.WaitForExit(s_limit))
+            {
+                Process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the program ran longer than {s_limit}: {_command}");
+            }
+            Process.WaitForExit();
+            return new ProgramRun { ExitCode = Process.ExitCode, Output = _output.Result, Error = _error.Result };
+        }
+
+        public void Dispose()
+        {
+            if (!Process.HasExited) Process.Kill(entireProcessTree: true);
+            Process.Dispose();
+        }
+
+        [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+        private static extern int Kill(int pid, int signal);
     }
 }

@@ -32,7 +32,7 @@ public sealed class ConsentPilotTests
     {
         GameTestWorld t = AdTestKit.World();
         var screen = new UiAdvertScreen(t.World);
-        SimulatedAdNetworks.Install(t.World, new SeededRandom(13), screen, HouseAdverts.All, failChance: 0f);
+        SimulatedAdNetworks.Install(t.World, new SeededRandom(13), screen, () => HouseAdverts.All, failChance: 0f);
         AutoPilot.Install(t.World);
         ConsentPilot.Install(t.World);
         // The first three requests of the process have been made already.
@@ -50,7 +50,8 @@ public sealed class ConsentPilotTests
         // The bar waited while the advert was up.
         Assert.Equal(filled, bar.LoadedPercent);
         Assert.Equal(1f, t.World.Time.TimeScale);
-        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0));
+        // The run opens on the map, which hands over after its glides.
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0 + RealContent.LongestMapSeconds));
         Assert.Empty(RealContent.Errors(t));
     }
 }

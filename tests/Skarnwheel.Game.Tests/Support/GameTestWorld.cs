@@ -37,7 +37,7 @@ internal sealed class GameTestWorld
     public TemplateLibrary Templates { get; } = new();
     public SceneLibrary Scenes { get; } = new();
     public ScriptedRandom Random { get; } = new();
-    public MemorySettingsStore Settings { get; } = new();
+    public TestSettingsStore Settings { get; } = new();
     public DeviceServices Devices { get; }
     public MemoryLogSink LogLines { get; } = new();
     public ScriptedInput Input { get; } = new();

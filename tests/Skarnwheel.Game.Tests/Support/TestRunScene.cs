@@ -6,7 +6,7 @@ namespace Skarnwheel.Game.Tests;
 
 /// <summary>
 /// A minimal run scene: the controller, the HUD with its panels, the bike with its lean container,
-/// the three road markers, the chase camera and the map root. The road is a short text, one
+/// the three road markers, the chase camera and the map (<see cref="TestMap.Row"/>). The road is a short text, one
 /// character a unit: 'L' and 'R' the limits, 'B' the bike; the middle marker sits at the centre.
 /// "L--B--R" puts the limits at -3 and +3 and the bike at 0.
 /// </summary>
@@ -31,6 +31,7 @@ internal static class TestRunScene
     public static void Register(GameTestWorld t, string road = "L--B--R", bool withMap = true)
     {
         for (int i = 0; i < 4; i++) t.Template(GameController.LOCATION_PATH + i);
+        TestMap.RegisterMarker(t);
         t.Template(GameController.MUSIC);
         t.Templates.Register(GameUIView.ADD_COINS_TEXT, w =>
         {
@@ -92,12 +93,18 @@ internal static class TestRunScene
         Camera side = Object(w, "CameraSide", new Vector3(6f, 2f, 0f)).AddComponent<Camera>();
         hud._cameras = new Camera?[] { camera.GetComponent<Camera>(), high, side };
 
+        // The map: a row of points west to east (see TestMap), with the HUD's caption panel.
         GameObject? map = null;
+        Canvas canvas = hud.GetComponent<Canvas>()!;
         if (withMap)
         {
-            map = Object(w, "MapFull", Vector3.Zero);
-            map.SetActive(false);
+            TestMap test = TestMap.Build(w, TestMap.Row, camera, canvas);
+            map = test.Root;
+            hud._mapIntroUI = test.Caption.GameObject;
         }
+        else
+        {
+            }
 
         GameController controller = Object(w, "GameController", Vector3.Zero).AddComponent<GameController>();
         controller._ponyWaypoints = waypoints;
@@ -129,7 +136,6 @@ internal static class TestRunScene
 
         hud._gameOverUI = ResultsPanel(canvas, "GameOverUI");
         hud._gamePausedUI = ResultsPanel(canvas, "GamePausedUI");
-        hud._mapIntroUI = Ui.Panel(canvas, "MapIntroUI", Color.Clear).GameObject;
 
         hud._loadingUI = Notice(Ui.Text(canvas, "LoadingUI", "Loading..."));
         hud._missionCompleteUI = Notice(Ui.Text(canvas, "MissionCompleteUI", "Mission complete"));

@@ -51,9 +51,43 @@ public class DeviceServiceTests
         try
         {
             CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-            IReadOnlyList<string> german = new FrameClock(new GameTime(), DateTime.UnixEpoch).MonthNames;
+            IReadOnlyList<string> german = new SystemClock(_ => null).MonthNames;
             Assert.Equal(12, german.Count);
             Assert.Equal("März", german[2]);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    /// <summary>Locale settings (LC_ALL, LC_TIME, LANG; "-" for unset) and the name of March they give.</summary>
+    [Theory]
+    [InlineData("-", "-", "de_DE.UTF-8", "März")]
+    [InlineData("-", "-", "fr_FR", "mars")]
+    [InlineData("fr_FR.UTF-8", "-", "de_DE.UTF-8", "mars")]
+    [InlineData("-", "fr_FR.UTF-8", "de_DE.UTF-8", "mars")]
+    [InlineData("-", "-", "sr_RS@latin", "mart")]
+    [InlineData("-", "-", "sr_RS.UTF-8", "март")]
+    [InlineData("-", "-", "es", "marzo")]
+    // Naming no culture, or one not known here: the process's culture.
+    [InlineData("C", "fr_FR.UTF-8", "de_DE.UTF-8", "März (process)")]
+    [InlineData("-", "-", "POSIX", "März (process)")]
+    [InlineData("-", "-", "-", "März (process)")]
+    [InlineData("-", "-", "qq_ZZ.UTF-8", "März (process)")]
+    [InlineData("-", "-", "../../etc", "März (process)")]
+    public void The_desktop_clock_names_months_in_the_language_its_locale_settings_ask_for_dates_in(
+        string all, string time, string lang, string march)
+    {
+        var settings = new Dictionary<string, string> { ["LC_ALL"] = all, ["LC_TIME"] = time, ["LANG"] = lang };
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var clock = new SystemClock(name => settings.TryGetValue(name, out string? v) && v != "-" ? v : null);
+            Assert.Equal(march.Replace(" (process)", "", StringComparison.Ordinal), clock.MonthNames[2]);
+            Assert.Equal(12, clock.MonthNames.Count);
+            Assert.Equal(march.EndsWith("(process)", StringComparison.Ordinal), ReferenceEquals(clock.Culture, CultureInfo.CurrentCulture));
         }
         finally
         {

@@ -15,7 +15,7 @@ public sealed class SimulatedAdNetworksTests
     private readonly List<string> _heard = new();
 
     private AdNetworks Install(float failChance = 0f, int seed = 5) =>
-        SimulatedAdNetworks.Install(_world, new SeededRandom(seed), _screen, s_creatives, failChance);
+        SimulatedAdNetworks.Install(_world, new SeededRandom(seed), _screen, () => s_creatives, failChance);
 
     private void Run(float seconds)
     {
@@ -62,7 +62,7 @@ public sealed class SimulatedAdNetworksTests
         float Delay(int seed)
         {
             var world = new World(new WorldOptions { Random = new SeededRandom(1) });
-            AdNetworks ads = SimulatedAdNetworks.Install(world, new SeededRandom(seed), new RecordingAdvertScreen(), s_creatives, 0f);
+            AdNetworks ads = SimulatedAdNetworks.Install(world, new SeededRandom(seed), new RecordingAdvertScreen(), () => s_creatives, 0f);
             ads.Preloading.InitializeSdk();
             ads.Preloading.SetSdkKey("key");
             ads.Preloading.PreloadInterstitial();

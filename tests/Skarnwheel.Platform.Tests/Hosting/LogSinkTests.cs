@@ -41,18 +41,108 @@ public sealed class LogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Opening_keeps_only_the_previous_run_as_dot_one()
+    public void Each_run_starts_a_new_file_and_the_last_four_are_kept()
     {
-        File.WriteAllText(LogPath, "two runs ago\n");
-        new FileLogSink(LogPath, () => s_now).Dispose();
-        File.WriteAllText(LogPath, "last run\n");
+        for (int run = 1; run <= 6; run++)
+        {
+            using var sink = new FileLogSink(LogPath, () => s_now);
+            sink.Write(new LogEntry(LogLevel.Info, $"run {run}", 0f));
+        }
 
-        using var sink = new FileLogSink(LogPath, () => s_now);
-        sink.Write(new LogEntry(LogLevel.Info, "this run", 0f));
+        Assert.Equal(["2026-12-23T04:15:00.123Z [INFO] run 6"], ReadLines(LogPath));
+        Assert.Equal(
+            ["run 5", "run 4", "run 3", "run 2"],
+            Enumerable.Range(1, FileLogSink.KeptFiles).Select(n => ReadLines($"{LogPath}.{n}").Single()[^5..]));
+        Assert.False(File.Exists(LogPath + ".5"));
+    }
 
-        Assert.Equal(["last run"], ReadLines(LogPath + ".1"));
-        Assert.Equal(["2026-12-23T04:15:00.123Z [INFO] this run"], ReadLines(LogPath));
-        Assert.False(File.Exists(LogPath + ".2"));
+    [Fact]
+    public void A_long_run_moves_on_to_a_new_file_at_the_size_limit_so_the_log_stays_bounded()
+    {
+        const int limit = 1000;
+        using var sink = new FileLogSink(LogPath, () => s_now, null, limit);
+
+        // About 50 bytes a line: 2,000 lines would be 100 KB in one file.
+        for (int i = 0; i < 2000; i++) sink.Write(new LogEntry(LogLevel.Info, $"CoinSound {i:D5}", 0f));
+
+        string[] files = Directory.GetFiles(_folder.Path, "skarnwheel.log*");
+        Assert.Equal(1 + FileLogSink.KeptFiles, files.Length);
+        Assert.All(files, f => Assert.InRange(new FileInfo(f).Length, 1, limit));
+        Assert.EndsWith("CoinSound 01999", ReadLines(LogPath)[^1]);
+        // The files run on from one another with no line lost between them.
+        string[] lines = [.. Enumerable.Range(1, FileLogSink.KeptFiles).Reverse().SelectMany(n => ReadLines($"{LogPath}.{n}")), .. ReadLines(LogPath)];
+        int first = int.Parse(lines[0][^5..], System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(Enumerable.Range(first, 2000 - first).Select(i => $"CoinSound {i:D5}"), lines.Select(l => l[^15..]));
+    }
+
+    /// <summary>A file on a disk that can be filled up and emptied again.</summary>
+    private sealed class FillableDisk(string path) : Stream
+    {
+        private readonly FileStream _file = new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        public bool Full { get; set; }
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _file.Length;
+        public override long Position { get => _file.Position; set => throw new NotSupportedException(); }
+        public override void Flush() => _file.Flush();
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (Full) throw new IOException("No space left on device", 28);
+            _file.Write(buffer, offset, count);
+            _file.Flush();
+        }
+
+        protected override void Dispose(bool disposing)
+        {
+            if (disposing) _file.Dispose();
+            base.Dispose(disposing);
+        }
+    }
+
+    [Fact]
+    public void When_the_file_cannot_take_a_line_its_warnings_reach_the_console_and_the_file_carries_on_after()
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        FillableDisk? disk = null;
+        using var sink = new FileLogSink(LogPath, () => s_now, console, FileLogSink.DefaultMaxFileBytes, p => disk = new FillableDisk(p));
+        var log = new Log();
+        log.AddSink(sink);
+
+        log.Info("before");
+        disk!.Full = true;
+        log.Info("CoinSound");
+        log.Warning("Settings can't be saved to /data/settings.json (No space left on device); keeping them in memory");
+        log.Warning("second\nline");
+        Assert.True(sink.IsFailing);
+        disk.Full = false;
+        log.Info("after");
+
+        Assert.Equal(
+        [
+            "skarnwheel: the log file " + LogPath + " can't be written (No space left on device); its warnings come here",
+            "skarnwheel: Settings can't be saved to /data/settings.json (No space left on device); keeping them in memory",
+            "skarnwheel: second",
+        ], console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.False(sink.IsFailing);
+        Assert.Equal(["before", "after"], ReadLines(LogPath).Select(l => l.Split("] ")[1]));
+    }
+
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_sends_warnings_to_the_fallback_only()
+    {
+        var console = new StringWriter { NewLine = "\n" };
+        using var sink = new FileLogSink(_folder.Unmakeable("skarnwheel.log"), null, console);
+
+        sink.Write(new LogEntry(LogLevel.Info, "CoinSound", 0f));
+        sink.Write(new LogEntry(LogLevel.Error, "Fatal: boom", 0f));
+
+        Assert.False(sink.IsOpen);
+        Assert.Equal("skarnwheel: Fatal: boom\n", console.ToString());
     }
 
     [Fact]

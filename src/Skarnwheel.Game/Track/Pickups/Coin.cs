@@ -12,7 +12,7 @@ internal sealed class Coin : Behaviour
     public void PickUpCoin()
     {
         _audio?.Play();
-        StoreRegistry.Coins += 1;
+        StoreRegistry.AddCoins(1);
         GameModel.Score += ScorePerCoin;
         GameModel.CollectedCoins += 1;
         GameObject.SetActive(false);
