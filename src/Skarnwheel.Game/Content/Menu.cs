@@ -38,10 +38,17 @@ internal static class Menu
         Button play = HudKit.WideButton(canvas, "ButtonPlay", "PLAY", HudKit.Good, Key.Enter, UiAnchor.Top, 0f, 420f, 340f, 96f,
             HudKit.PlayIcon, 44f);
         play.OnClick.AddListener(menu.OnPlay);
+        Button options = HudKit.WideButton(canvas, HudPanels.OPTIONS_BUTTON, "OPTIONS", HudKit.Neutral, Key.O, UiAnchor.Top, 0f, 532f, 340f, 64f,
+            null, 30f);
+        options.OnClick.AddListener(() =>
+        {
+            if (!MenuOverlay.AnyOpen(world)) OptionsScreen.Open(world);
+        });
 
-        HudKit.Label(canvas, "Help",
-            "Tilt with \u2190 \u2192 or A D  \u2022  hold SPACE to boost  \u2022  F shoot  \u2022  G grenade  \u2022  C camera  \u2022  P pause  \u2022  ESC back",
-            20f, UiAnchor.Bottom, 0f, 30f, 1200f, 28f, HudKit.Muted);
+        HintText.On(HudKit.Label(canvas, "Help", "", 20f, UiAnchor.Bottom, 0f, 30f, 1200f, 28f, HudKit.Muted), input =>
+            $"Tilt with {HintText.Steering(input)}  \u2022  hold {input.HintFor(GameActions.BOOST)} to boost  \u2022  "
+            + $"{input.HintFor(GameActions.SHOOT)} shoot  \u2022  {input.HintFor(GameActions.GRENADE)} grenade  \u2022  "
+            + $"{input.HintFor(GameActions.CAMERA)} camera  \u2022  {input.HintFor(GameActions.PAUSE)} pause  \u2022  {input.HintFor(GameActions.BACK)} back");
 
         Image loading = Ui.Panel(canvas, "LoadingGUI", new Color(0.03f, 0.04f, 0.08f, 0.85f));
         HudKit.Headline(loading, "Text", "LOADING\u2026", 54f, UiAnchor.Center, 0f, 0f, 600f, 80f);

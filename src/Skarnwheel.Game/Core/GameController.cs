@@ -205,6 +205,13 @@ internal sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
+        // A window that loses the focus mid-run pauses it, as the back key would; elsewhere nothing stops.
+        if (Input.FocusLost && _action == GamePlayAction && GameModel.GameStarted)
+        {
+            Log.Info("Window lost the focus: paused");
+            OnPause();
+        }
+
         if (Input.BackPressed)
         {
             // On the map the back key skips to the run; before the map is up it leaves as usual.

@@ -27,7 +27,7 @@ internal sealed class MainMenuStub : Behaviour
 
     protected override void Update()
     {
-        if (Input.BackPressed && World.Scenes.ActiveSceneName == SceneNames.MAIN_MENU) World.Quit();
+        if (Input.BackPressed && World.Scenes.ActiveSceneName == SceneNames.MAIN_MENU && !MenuOverlay.AnyOpen(World)) World.Quit();
     }
 
     public void OnPlay()

@@ -1,5 +1,14 @@
 namespace Skarnwheel.Platform;
 
+/// <summary>How the last capture ended.</summary>
+public enum CaptureOutcome
+{
+    None,
+    Bound,
+    Swapped,
+    Cancelled,
+}
+
 /// <summary>Where a capture stands after a frame.</summary>
 public enum CaptureState
 {
@@ -31,8 +40,9 @@ public sealed class BindingCapture(InputBindings bindings)
     public GamepadButton? PressedPad { get; private set; }
     public BindingOwner? Owner { get; private set; }
 
-    /// <summary>The last capture that ended by binding, for the screen to show what changed.</summary>
-    public BindingOwner? LastBound { get; private set; }
+    /// <summary>How the last capture ended, and the owner it traded with when it was a swap.</summary>
+    public CaptureOutcome LastOutcome { get; private set; }
+    public BindingOwner? LastSwappedWith { get; private set; }
 
     public bool IsActive => State != CaptureState.Idle;
 
@@ -46,6 +56,8 @@ public sealed class BindingCapture(InputBindings bindings)
         PressedKey = Key.None;
         PressedPad = null;
         Owner = null;
+        LastOutcome = CaptureOutcome.None;
+        LastSwappedWith = null;
         _startFrame = input.FrameNumber;
     }
 
@@ -85,7 +97,7 @@ public sealed class BindingCapture(InputBindings bindings)
                 return false;
             }
             bindings.BindKey(Action!, Slot, key);
-            Finish();
+            Finish(CaptureOutcome.Bound);
             return true;
         }
         return false;
@@ -106,7 +118,7 @@ public sealed class BindingCapture(InputBindings bindings)
                 return false;
             }
             bindings.BindPad(Action!, pad);
-            Finish();
+            Finish(CaptureOutcome.Bound);
             return true;
         }
         return false;
@@ -116,21 +128,24 @@ public sealed class BindingCapture(InputBindings bindings)
     public void AcceptSwap()
     {
         if (State != CaptureState.OfferingSwap) return;
+        LastSwappedWith = Owner;
         if (PressedPad is { } pad) bindings.BindPad(Action!, pad);
         else bindings.BindKey(Action!, Slot, PressedKey);
-        Finish();
+        Finish(CaptureOutcome.Swapped);
     }
 
     /// <summary>Ends the capture (or declines the swap) and leaves every binding as it was.</summary>
     public void Cancel()
     {
+        if (State == CaptureState.Idle) return;
+        LastOutcome = CaptureOutcome.Cancelled;
         State = CaptureState.Idle;
         Owner = null;
     }
 
-    private void Finish()
+    private void Finish(CaptureOutcome outcome)
     {
-        LastBound = new BindingOwner(Action!, Slot);
+        LastOutcome = outcome;
         State = CaptureState.Idle;
         Owner = null;
     }

@@ -50,11 +50,13 @@ public sealed class OptionsService
     /// <summary>Loads the saved bindings over the game's defaults.</summary>
     public void LoadBindings() => _world.Input.Bindings.Load(_world.Settings, _world.Log);
 
-    /// <summary>Every option and binding back to its default, saved; the window's size is kept, as the player sees it.</summary>
-    public void ResetToDefaults()
-    {
-        using IDisposable batch = _world.Settings.BeginBatch();
+    /// <summary>Every option back to its default, saved; the window keeps the size the player sees. Bindings have their own reset.</summary>
+    public void ResetToDefaults() =>
         Set(PlayerOptions.Defaults with { WindowWidth = Current.WindowWidth, WindowHeight = Current.WindowHeight });
+
+    /// <summary>Every binding back to the game's defaults, saved.</summary>
+    public void ResetBindings()
+    {
         _world.Input.Bindings.ResetToDefaults();
         SaveBindings();
     }
