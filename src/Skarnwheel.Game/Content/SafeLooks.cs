@@ -31,7 +31,7 @@ internal static class SafeLooks
 {
     public const string MARK = "SafeMark";
     public const float WordHeight = 1.9f;
-    public const float WordSize = 0.34f;
+    public const float WordSize = 0.42f;
 
     private static readonly Color s_plate = new(0.96f, 0.96f, 0.96f);
     private static readonly Color s_inner = new(0.08f, 0.09f, 0.12f);
@@ -77,7 +77,8 @@ internal static class SafeLooks
         text.Text = look.Word;
         text.CharacterSize = WordSize;
         text.Billboard = true;
-        text.Color = Color.White;
+        // Dark letters read over the sky and the snow, where the words float.
+        text.Color = new Color(0.05f, 0.05f, 0.08f);
         target.AddComponent<ColourBlindMark>()._mark = mark;
     }
 

@@ -95,7 +95,7 @@ internal sealed class SafeHud : Behaviour
 
     private static bool OnPattern(float x, float y, bool wrecked)
     {
-        const float period = 9f, line = 3.5f;
+        const float period = 13f, line = 5f;
         bool down = ((x + y) % period + period) % period < line;
         bool up = ((x - y) % period + period) % period < line;
         return wrecked ? down || up : down;

@@ -36,6 +36,7 @@ public sealed class ActionHint : Behaviour
         _padName = input.GamepadName;
         string text = input.HintFor(Action);
         if (Label is not null) Label.Value = text.Length > 0 ? text : "\u2014";
-        if (Cap is not null) Cap.SetSize(CapWidth(Math.Max(1, text.Length)), Cap.SizeDelta.Y);
+        // Caps sit at a fixed size on an anchor point, so their size is their size delta (even before the first layout).
+        if (Cap is not null) Cap.SizeDelta = Cap.SizeDelta with { X = CapWidth(Math.Max(1, text.Length)) };
     }
 }
