@@ -10,6 +10,7 @@ namespace Skarnwheel.Bench;
 /// 500 colliders (100 moving triggers on kinematic bodies, the rest static boxes and spheres)
 /// and 50 ray casts a frame. Options: --frames N (2000), --warmup N (3600: a lap of the road for
 /// the slowest mover, so every pair count the run will see has been reached and the lists have grown).
+/// Then the cost of a settings save on this machine's disk (see <see cref="SaveBench"/>).
 /// </summary>
 public static class PlatformBench
 {
@@ -56,6 +57,7 @@ public static class PlatformBench
         Console.WriteLine(string.Create(c, $"  work done    {counters.TriggerCalls / (double)frames:F1} trigger calls/frame, {counters.RayHits / (double)frames:F1} ray hits/frame, {counters.Updates / (double)frames:F0} updates/frame"));
         bool met = median < 1.0 && p99 < 2.0 && allocated == 0;
         Console.WriteLine(met ? "  targets met" : "  targets MISSED");
+        SaveBench.Report(args, IntOption);
         return 0;
     }
 

@@ -33,4 +33,9 @@ public sealed class HeadlessScreen : IScreen
         WindowWidth = Width = Math.Max(1, width);
         WindowHeight = Height = Math.Max(1, height);
     }
+
+    /// <summary>Screenshots asked for, as (path, super size); nothing is drawn, so nothing is written.</summary>
+    public List<(string Path, int SuperSize)> Screenshots { get; } = new();
+
+    public void CaptureScreenshot(string path, int superSize = 1) => Screenshots.Add((path, superSize));
 }

@@ -50,6 +50,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
             string? folder = Path.GetDirectoryName(FilePath);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             Rotate();
+            // Opening a FIFO to write waits for a reader that never comes: only a file (or nothing) will do.
+            if (StoreFiles.KindOf(FilePath) == StoreFiles.Kind.NotRegular) return;
             OpenFile();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

@@ -153,10 +153,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
 
     protected override void Changed()
     {
+        // With changes already waiting, the writer is asleep until their write is due and this one
+        // goes in the same write: no need to wake it (a coin a frame costs the frame next to nothing).
+        bool waiting = _changes > _saved;
         _changes++;
         if (_neverWrite) return;
         EnsureWriter();
-        Monitor.PulseAll(Gate);
+        if (!waiting) Monitor.PulseAll(Gate);
     }
 
     // A purchase or any other batch is done only once it is on disk.
@@ -177,7 +180,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
         if (temp.Values is not null && (store.Kind != StoreFiles.Kind.Regular || store.Values is null || temp.ModifiedUtc >= store.ModifiedUtc))
         {
             Load(temp.Values);
-            if (store.Kind != StoreFiles.Kind.Missing && store.Values is null && !SetAside(store.Problem)) return;
+            if (store.Kind != StoreFiles.Kind.Missing && store.Values is null && !SetAside(store.Problem, "the last save in " + Path.GetFileName(TempPath) + " takes its place")) return;
             try
             {
                 File.Move(TempPath, FilePath, overwrite: true);
@@ -202,7 +205,7 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
         if (store.Values is not null) Load(store.Values);
-        else if (store.Kind != StoreFiles.Kind.Missing) SetAside(store.Problem);
+        else if (store.Kind != StoreFiles.Kind.Missing) SetAside(store.Problem, "started from defaults");
     }
 
     private readonly record struct Read(StoreFiles.Kind Kind, Dictionary<string, SettingValue>? Values, string Problem, DateTime ModifiedUtc);
@@ -354,13 +357,13 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
     }
 
     /// <summary>Moves a damaged store out of the way, keeping it for whoever wants to look, and starts empty.</summary>
-    private bool SetAside(string problem)
+    private bool SetAside(string problem, string instead)
     {
         try
         {
             string target = MoveAside(FilePath);
             DamagedCopyPath = target;
-            _log.Warning($"Settings file {FilePath} is damaged ({problem}); kept it as {Path.GetFileName(target)} and started from defaults");
+            _log.Warning($"Settings file {FilePath} is damaged ({problem}); kept it as {Path.GetFileName(target)}, {instead}");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

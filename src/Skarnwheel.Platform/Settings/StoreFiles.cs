@@ -30,6 +30,14 @@ internal static partial class StoreFiles
     public static Opened OpenForReading(string path) =>
         OperatingSystem.IsLinux() ? OpenLinux(path) : OpenManaged(path);
 
+    /// <summary>What is at the path, found without waiting on it.</summary>
+    public static Kind KindOf(string path)
+    {
+        Opened opened = OpenForReading(path);
+        opened.Handle?.Dispose();
+        return opened.Kind;
+    }
+
     /// <summary>Makes the last rename in the folder durable; a folder that can't be synced is left as it is.</summary>
     public static void SyncFolder(string folder)
     {

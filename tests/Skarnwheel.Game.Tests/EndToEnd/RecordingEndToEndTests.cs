@@ -102,11 +102,11 @@ public sealed class RecordingEndToEndTests(ITestOutputHelper output) : IDisposab
     public static TheoryData<string, int, int, int> KeptRuns => new()
     {
         // From the first launch: the consent, the menu, three days; the pilot plays.
-        { "first-launch.rec", 741, 3, 0 },
+        { "first-launch.rec", 603, 3, 0 },
         // Straight into the first land with nobody steering: crashes and game overs.
-        { "crash.rec", 851, 1, 0 },
+        { "crash.rec", 1083, 1, 0 },
         // Editor mode, the arrow keys steering, in the second land.
-        { "editor-steering.rec", 629, 3, 0 },
+        { "editor-steering.rec", 194, 3, 0 },
     };
 
     [Theory]

@@ -71,6 +71,28 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
+    public void On_the_main_menu_O_opens_the_options_whose_keys_leave_the_menu_alone_and_back_closes_them_without_quitting()
+    {
+        GameTestWorld t = MenuTestKit.MainMenu();
+        t.RunFrames(2);
+        string focused = MenuTestKit.Focus(t).Focused!.GameObject.Name;
+
+        Tap(t, Key.O);
+        Assert.NotNull(t.World.FindObjectOfType<OptionsScreen>());
+        Tap(t, Key.DownArrow);
+        Tap(t, Key.Enter);
+        Assert.Equal(focused, MenuTestKit.Focus(t).Focused!.GameObject.Name);
+        Assert.Equal(0, MenuTestKit.Bikes(t)._selectedBike);
+
+        t.PressBack();
+        t.RunFrames(1);
+        Assert.Null(t.World.FindObjectOfType<OptionsScreen>());
+        Assert.False(t.World.QuitRequested);
+        t.PressBack();
+        Assert.True(t.World.QuitRequested);
+    }
+
+    [Fact]
     public void Back_closes_the_options_and_leaves_the_run_paused_behind_them()
     {
         GameTestWorld t = PausedWithOptions();

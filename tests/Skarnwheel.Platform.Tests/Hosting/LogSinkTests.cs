@@ -2,7 +2,7 @@ using Skarnwheel.Platform;
 
 namespace Skarnwheel.Platform.Tests.Hosting;
 
-public sealed class LogSinkTests : IDisposable
+public sealed partial class LogSinkTests : IDisposable
 {
     private static readonly DateTime s_now = new(2026, 12, 23, 4, 15, 0, 123, DateTimeKind.Utc);
 
@@ -130,6 +130,28 @@ public sealed class LogSinkTests : IDisposable
         ], console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.False(sink.IsFailing);
         Assert.Equal(["before", "after"], ReadLines(LogPath).Select(l => l.Split("] ")[1]));
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "mkfifo", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int MakeFifo(string path, uint mode);
+
+    [Fact]
+    public async Task A_fifo_named_like_the_log_that_cannot_be_moved_aside_never_holds_the_start_up()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.Equal(0, MakeFifo(LogPath, 0b110_110_110));
+        // A folder full of something where the rotation would put it, so it stays where it is.
+        Directory.CreateDirectory(Path.Combine(LogPath + ".1", "kept"));
+        using var console = new StringWriter { NewLine = "\n" };
+
+        // A sink that blocks fails the test at the bound instead of hanging it.
+        using FileLogSink sink = await Task.Factory
+            .StartNew(() => new FileLogSink(LogPath, () => s_now, console), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default)
+            .WaitAsync(TimeSpan.FromSeconds(30));
+        sink.Write(new LogEntry(LogLevel.Warning, "still heard", 0f));
+
+        Assert.False(sink.IsOpen);
+        Assert.Equal("skarnwheel: still heard\n", console.ToString());
     }
 
     [Fact]
