@@ -212,6 +212,7 @@ public static class RaylibHost
             SetMouseScale(1f / scale, 1f / scale);
 
             BeginDrawing();
+            if (!scaled) SyncFramebufferSize();
             if (scaled)
             {
                 EnsureTarget(width, height);
@@ -308,6 +309,22 @@ public static class RaylibHost
             {
                 UnloadImage(image);
             }
+        }
+
+        /// <summary>
+        /// rlgl keeps the framebuffer size (which the scene sets its viewport from) at that of the
+        /// last texture pass, or of the window as it was made: after a resize, or after frames drawn
+        /// small and scaled up, it is wrong for drawing straight to the window. Ending a pass on a
+        /// texture of the window's size sets it right.
+        /// </summary>
+        private static void SyncFramebufferSize()
+        {
+            int width = GetRenderWidth(), height = GetRenderHeight();
+            if (Rl.Rlgl.GetFramebufferWidth() == width && Rl.Rlgl.GetFramebufferHeight() == height) return;
+            Rl.RenderTexture2D pass = LoadRenderTexture(width, height);
+            BeginTextureMode(pass);
+            EndTextureMode();
+            UnloadRenderTexture(pass);
         }
 
         private void EnsureTarget(int width, int height)

@@ -18,7 +18,9 @@ internal sealed class ControlsScreen : MenuOverlay
     public const string RESET_BUTTON = "ButtonResetControls";
     public const string BACK_BUTTON = "ButtonControlsBack";
     public const float Width = 1040f;
-    public const float Height = 640f;
+    public const float Height = 668f;
+    /// <summary>The footer's buttons stand this far above the sheet's foot, over the help line.</summary>
+    public const float FooterY = 40f;
     public const float LabelWidth = 290f;
     public const float CellWidth = 220f;
     public const float CellHeight = 42f;
@@ -88,11 +90,11 @@ internal sealed class ControlsScreen : MenuOverlay
             for (int c = 0; c < s_slots.Length; c++) Cell(sheet, action.Name, s_slots[c], r, c, y);
         }
 
-        _status = HudKit.Label(sheet, "Status", "", 17f, UiAnchor.Bottom, 0f, 84f, Width - 60f, 22f, HudKit.Gold, bold: true);
+        _status = HudKit.Label(sheet, "Status", "", 17f, UiAnchor.Bottom, 0f, FooterY + 66f, Width - 60f, 22f, HudKit.Gold, bold: true);
         Footer(sheet, RESET_BUTTON, "RESET CONTROLS", HudKit.Neutral, -170f, 0, ResetControls);
         Footer(sheet, BACK_BUTTON, "BACK", HudKit.Good, 170f, 1, Close);
         BuildSwapCard(canvas);
-        _help = SettingsKit.HelpLine(canvas);
+        _help = SettingsKit.HelpLine(sheet);
         Refresh();
     }
 
@@ -112,7 +114,7 @@ internal sealed class ControlsScreen : MenuOverlay
 
     private void Footer(Image sheet, string name, string caption, Color color, float x, int column, Action click)
     {
-        (Image face, GameObject ring) = SettingsKit.Row(sheet, name + "Place", UiAnchor.Bottom, x, 20f, 300f, 56f, Color.Clear);
+        (Image face, GameObject ring) = SettingsKit.Row(sheet, name + "Place", UiAnchor.Bottom, x, FooterY, 300f, 56f, Color.Clear);
         Button button = SettingsKit.Pill(face, name, caption, UiAnchor.Center, 0f, 0f, 300f, 56f, color, 22f);
         button.OnClick.AddListener(click);
         Add(new FocusItem(FooterRow, column, face.RectTransform, ring) { Confirm = button.Click });

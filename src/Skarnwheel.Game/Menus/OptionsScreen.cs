@@ -17,7 +17,9 @@ internal sealed class OptionsScreen : MenuOverlay
     public const string RESET_BUTTON = "ButtonResetOptions";
     public const string BACK_BUTTON = "ButtonOptionsBack";
     public const float Width = 1040f;
-    public const float Height = 640f;
+    public const float Height = 668f;
+    /// <summary>The footer's buttons stand this far above the sheet's foot, over the help line.</summary>
+    public const float FooterY = 40f;
     public const float ColumnWidth = 490f;
     public const float FirstRowY = 74f;
     public const float RowStep = 53f;
@@ -87,7 +89,7 @@ internal sealed class OptionsScreen : MenuOverlay
             "Every option on this screen back as it came. The window keeps its size, and the controls keep their keys.");
         Footer(sheet, BACK_BUTTON, "BACK", HudKit.Good, 340f, 2, Close, "Back to where you were. Everything here is saved already.");
 
-        _help = SettingsKit.HelpLine(canvas);
+        _help = SettingsKit.HelpLine(sheet);
 
         _preview = GameObject.AddComponent<AudioSource>();
         _preview.Channel = AudioChannel.Effects;
@@ -100,7 +102,7 @@ internal sealed class OptionsScreen : MenuOverlay
 
     private void Footer(Image sheet, string name, string caption, Color color, float x, int column, Action click, string description)
     {
-        (Image face, GameObject ring) = SettingsKit.Row(sheet, name + "Place", UiAnchor.Bottom, x, 20f, 300f, 56f, Color.Clear);
+        (Image face, GameObject ring) = SettingsKit.Row(sheet, name + "Place", UiAnchor.Bottom, x, FooterY, 300f, 56f, Color.Clear);
         Button button = SettingsKit.Pill(face, name, caption, UiAnchor.Center, 0f, 0f, 300f, 56f, color, 22f);
         button.OnClick.AddListener(click);
         Add(new FocusItem(FooterRow, column, face.RectTransform, ring) { Confirm = button.Click, Description = description, Title = caption });
@@ -160,7 +162,7 @@ internal sealed class OptionsScreen : MenuOverlay
         value.ShadowColor = null;
         less.OnClick.AddListener(() => Change(o => row.Step(o, -1), row.Name));
         more.OnClick.AddListener(() => Change(o => row.Step(o, 1), row.Name));
-        _refresh.Add(o => value.Value = row.Show(o));
+        _refresh.Add(o => value.Value = row.Show(row.Name == OptionRows.WINDOW ? Live(o) : o));
         return new FocusItem(order, 0, face.RectTransform, ring)
         {
             Step = by => Change(o => row.Step(o, by), row.Name),
@@ -191,10 +193,19 @@ internal sealed class OptionsScreen : MenuOverlay
         };
     }
 
+    /// <summary>The options as they stand, with the window's size as it is now (the command line or a drag may have set it).</summary>
+    private PlayerOptions Live(PlayerOptions o)
+    {
+        IScreen screen = World.Devices.Screen;
+        return o.Fullscreen || !PlayerOptions.IsWindowWidth(screen.WindowWidth) || !PlayerOptions.IsWindowHeight(screen.WindowHeight)
+            ? o
+            : o with { WindowWidth = screen.WindowWidth, WindowHeight = screen.WindowHeight };
+    }
+
     private void Change(Func<PlayerOptions, PlayerOptions> change, string row)
     {
         PlayerOptions before = World.Options.Current;
-        World.Options.Update(change);
+        World.Options.Update(o => row == OptionRows.WINDOW ? change(Live(o)) : change(o));
         if (row == OptionRows.EFFECTS && World.Options.Current.EffectsVolumePercent != before.EffectsVolumePercent) Preview();
     }
 
@@ -221,9 +232,7 @@ internal sealed class OptionsScreen : MenuOverlay
                 return "shows from the next start";
             case OptionRows.RESOLUTION:
                 int drawn = screen.WindowWidth > 0 ? (int)MathF.Round(100f * screen.Width / screen.WindowWidth) : 100;
-                return drawn < o.RenderScalePercent - 1
-                    ? $"lowered to {drawn.ToString(CultureInfo.InvariantCulture)} % by the game: this machine ran slowly"
-                    : "";
+                return drawn < o.RenderScalePercent - 1 ? $"lowered to {drawn.ToString(CultureInfo.InvariantCulture)} % for speed" : "";
             default:
                 return "";
         }

@@ -25,7 +25,7 @@ internal static class SettingsKit
     /// <summary>The dimmed screen and its sheet, centred, with a title band.</summary>
     public static Image Sheet(Canvas canvas, string title, float width, float height, Color accent)
     {
-        Image dim = Ui.Panel(canvas, "Dim", new Color(0.01f, 0.02f, 0.04f, 0.72f));
+        Image dim = Ui.Panel(canvas, "Dim", new Color(0.01f, 0.02f, 0.04f, 0.82f));
         Image sheet = HudKit.Card(dim, "Sheet", UiAnchor.Center, 0f, -10f, width, height, SheetColor);
         Image band = HudKit.Shape(sheet, "Band", accent, 0f, 0f, width, 58f, HudKit.CardRadius, UiAnchor.Top);
         band.RectTransform.Anchor(UiAnchor.Top, 0f, 0f, width, 58f);
@@ -88,10 +88,11 @@ internal static class SettingsKit
 
     public static Text ButtonText(Button button) => button.GetComponentInChildren<Text>()!;
 
-    /// <summary>The line at the foot of the screen that names the keys; its text is kept current by the screen.</summary>
-    public static Text HelpLine(Canvas canvas)
+    /// <summary>The line at the foot of the sheet that names the keys; its text is kept current by the screen.</summary>
+    public static Text HelpLine(Image sheet)
     {
-        Text help = HudKit.Label(canvas, "Help", "", 17f, UiAnchor.Bottom, 0f, 4f, 1000f, 24f, HudKit.Muted, bold: true);
+        Text help = HudKit.Label(sheet, "Help", "", 16f, UiAnchor.Bottom, 0f, 10f, 1000f, 22f, HudKit.Muted, bold: true);
+        help.ShadowColor = null;
         return help;
     }
 

@@ -201,11 +201,14 @@ internal static class MainMenuScene
         focus.Add(privacy, MenuKit.Ring(face, width, height, height * 0.5f));
     }
 
-    /// <summary>The options and controls, in the top bar beside the privacy entry; O opens them too.</summary>
+    /// <summary>
+    /// The options and controls: a cog in the top bar beside the privacy entry, small enough to
+    /// leave the title clear on a narrow window; O opens them too.
+    /// </summary>
     private static void OptionsEntry(Canvas canvas, MenuFocus focus)
     {
-        const float width = 190f, height = 52f;
-        Button options = MenuKit.Action(canvas, focus, HudPanels.OPTIONS_BUTTON, "OPTIONS", MenuKit.Sheet, UiAnchor.TopRight,
+        const float width = 96f, height = 52f;
+        Button options = MenuKit.Action(canvas, focus, HudPanels.OPTIONS_BUTTON, "", MenuKit.Sheet, UiAnchor.TopRight,
             36f + 330f + 18f + 190f + 14f, 32f, width, height, MenuKit.GearIcon, "O", fontSize: 22f);
         options.Shortcut = Key.O;
         World world = canvas.World;
