@@ -144,6 +144,9 @@ internal static class ExplosionsContent
             debris.ConeAngle = 50f;
         }
 
+        // The notice to nearby units harms nothing: the harm is the blast's own fire.
+        HazardsContent.DamageZone(go, HazardsContent.BlastRadiusPerSize * s);
+
         BlastFlash flash = go.AddComponent<BlastFlash>();
         flash._ball = Glow(world, go, "Flash", s_fireball.Value, look.FlashColor).Transform;
         flash._ballFrom = 0.5f * s;
