@@ -70,10 +70,11 @@ internal static class HazardsContent
     /// A blast's damage zone: units inside it lose health quickly, so an explosion kills the units it
     /// reaches (the blast notice itself does nothing to them).
     /// </summary>
-    internal static void DamageZone(GameObject blast, float radius)
+    internal static void DamageZone(GameObject blast, float radius, Vector3 offset = default)
     {
         var zone = new GameObject(blast.World, "DamageZone");
         zone.Transform.SetParent(blast.Transform, false);
+        zone.Transform.LocalPosition = offset;
         SphereCollider sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.IsTrigger = true;

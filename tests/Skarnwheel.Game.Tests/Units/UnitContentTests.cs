@@ -175,6 +175,7 @@ public sealed class UnitContentTests
     [InlineData(GameFactory.EXPLOSION_GRENADE, 6f, false)]
     [InlineData(GameFactory.EXPLOSION_GRENADE_SMALL, 1f, true)]
     [InlineData(GameFactory.EXPLOSION_LAZER_BALL, 1f, true)]
+    [InlineData(GameFactory.EXPLOSION_LAZER_BALL, -4f, false)]
     [InlineData(GameFactory.EXPLOSION, 2.5f, true)]
     public void A_blasts_fire_strikes_down_the_units_it_reaches(string blast, float distance, bool dies)
     {
@@ -184,7 +185,9 @@ public sealed class UnitContentTests
         unit.GetComponent<Character>()!._speed = 0f;
         t.RunFrames(2);
 
-        GameFactory.CreateGameObject(blast, new Vector3(distance, 0.5f, 9f));
+        // The laser ball's and the missile's bursts are made three ahead of the point they struck.
+        float ahead = blast is GameFactory.EXPLOSION_LAZER_BALL or GameFactory.EXPLOSION_GRENADE_SMALL ? 3f : 0f;
+        GameFactory.CreateGameObject(blast, new Vector3(distance, 0.5f, 9f + ahead));
         t.RunFor(0.6);
 
         Assert.Equal(dies, unit.GetComponent<Character>() is null || unit.IsDestroyed);
