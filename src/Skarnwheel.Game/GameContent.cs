@@ -10,6 +10,9 @@ internal sealed class GameStartOptions
 
     /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
     public string? BuildSettingsFolder { get; init; }
+
+    /// <summary>Pickups handed to the bike at the start of every run, by name.</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -22,6 +25,9 @@ internal static class GameContent
         PickupsContent.Register(templates);
         BikesContent.Register(templates);
         BikeEffectsContent.Register(templates);
+        PowerupsContent.Register(templates);
+        ExplosionsContent.Register(templates);
+        CosmeticsContent.Register(templates);
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
@@ -55,5 +61,6 @@ internal static class GameContent
             AutoPilot.Install(world);
             ConsentPilot.Install(world);
         }
+        if (options.Grants.Count > 0) PickupGrants.Install(world, options.Grants);
     }
 }

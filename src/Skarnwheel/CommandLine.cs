@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel;
@@ -48,6 +49,12 @@ internal static class CommandLine
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
         var record = new Option<string?>("--record") { Description = "Write the version, seed, first scene and every frame's input to FILE", HelpName = "FILE" };
         var replay = new Option<string?>("--replay") { Description = "Play a recording made with --record instead of reading the devices", HelpName = "FILE" };
+        var grant = new Option<string[]>("--grant")
+        {
+            Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
+            HelpName = "NAMES",
+            CustomParser = Grants,
+        };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
@@ -61,7 +68,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant,
         };
         root.Validators.Add(result =>
         {
@@ -88,9 +95,10 @@ internal static class CommandLine
             Record = parsed.GetValue(record),
             Replay = parsed.GetValue(replay),
             WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
+            Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -163,6 +171,21 @@ internal static class CommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>Pickup names separated by commas, each a weapon or powerup that has a pickup.</summary>
+    private static string[] Grants(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] names = token.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) result.AddError("--grant needs at least one pickup name");
+        foreach (string name in names)
+        {
+            if (PickupGrants.PathOf(name) is not null) continue;
+            result.AddError($"--grant: no pickup named '{name}' (known: {string.Join(", ", PickupGrants.Names)})");
+            break;
+        }
+        return names;
     }
 
     private static void NotEmpty(Option<string?> option) =>

@@ -26,4 +26,6 @@ internal sealed record LaunchOptions
 
     /// <summary>--width or --height was given, so the window does not open at the saved size.</summary>
     public bool WindowSizeGiven { get; init; }
+    /// <summary>Pickups handed to the bike at the start of every run (a development aid).</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }

@@ -69,6 +69,7 @@ internal static class Launcher
 
             int seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
             bool editor = replay?.Header.Editor ?? options.Editor;
+            IReadOnlyList<string> grants = replay?.Header.Grants ?? options.Grants;
             // A seeded run starts its clock at a fixed time, so the draws seeded from the clock repeat too.
             DateTime clockStart = replay?.Header.ClockStart ?? (options.Seed is null ? DateTime.Now : FrameClock.SeededStart);
             settings = new FileSettingsStore(DataFolder.SettingsPath(data), log);
@@ -100,12 +101,12 @@ internal static class Launcher
             InputRecorder? recorder = null;
             void Begin(World w)
             {
-                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay });
+                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay, Grants = grants });
                 replay?.ApplyBindings(w.Input.Bindings);
                 if (options.Record is { } recordPath)
                 {
                     recorder = InputRecorder.Start(w, recordPath, RunRecording.Header(w, Version, seed, scene, editor, clockStart,
-                        w.Devices.Reachability.IsReachable));
+                        w.Devices.Reachability.IsReachable, grants));
                     log.Info($"Recording to {Path.GetFullPath(recordPath)}");
                 }
                 w.LoadSceneNow(scene);

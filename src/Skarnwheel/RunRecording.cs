@@ -14,8 +14,10 @@ internal static class RunRecording
     /// </summary>
     public static string BuildId { get; } = ReadBuildId();
 
-    public static ReplayHeader Header(World world, string version, int seed, string scene, bool editor, DateTime clockStart, bool reachable) => new()
+    public static ReplayHeader Header(World world, string version, int seed, string scene, bool editor, DateTime clockStart, bool reachable,
+        IReadOnlyList<string> grants) => new()
     {
+        Grants = grants,
         Version = version,
         Build = BuildId,
         Seed = seed,

@@ -101,12 +101,12 @@ public sealed class RecordingEndToEndTests(ITestOutputHelper output) : IDisposab
     /// <summary>The kept runs and where each must end (re-recorded with the commands in the README).</summary>
     public static TheoryData<string, int, int, int> KeptRuns => new()
     {
-        // From the first launch: the consent, the menu, three days; the pilot plays.
-        { "first-launch.rec", 603, 3, 0 },
+        // From the first launch: the consent, the menu, the map and the days after; the pilot plays.
+        { "first-launch.rec", 272, 2, 0 },
         // Straight into the first land with nobody steering: crashes and game overs.
-        { "crash.rec", 1083, 1, 0 },
+        { "crash.rec", 344, 1, 0 },
         // Editor mode, the arrow keys steering, in the second land.
-        { "editor-steering.rec", 194, 3, 0 },
+        { "editor-steering.rec", 149, 3, 0 },
     };
 
     [Theory]

@@ -52,6 +52,7 @@ public class ReplayTests
         ScreenWidth = world.Devices.Screen.Width,
         ScreenHeight = world.Devices.Screen.Height,
         Bindings = [new("BOOST", new InputBinding(Key.B, Key.N, GamepadButton.RightShoulder))],
+        Grants = ["Shotgun", "EnergyShield"],
     };
 
     /// <summary>Thirty frames of everything a player can do, at uneven frame times, with a resize and a lost focus.</summary>
@@ -101,7 +102,8 @@ public class ReplayTests
 
         Assert.Equal(30, recorded.Count);
         Assert.Equal(recorded, replayed);
-        Assert.Equal(Header(new World()) with { Bindings = replay.Header.Bindings }, replay.Header);
+        Assert.Equal(Header(new World()) with { Bindings = replay.Header.Bindings, Grants = replay.Header.Grants }, replay.Header);
+        Assert.Equal(["Shotgun", "EnergyShield"], replay.Header.Grants);
         Assert.Equal(new InputBinding(Key.B, Key.N, GamepadButton.RightShoulder), Assert.Single(replay.Header.Bindings).Value);
     }
 
@@ -121,7 +123,7 @@ public class ReplayTests
     [InlineData("empty", "is not a Skarnwheel recording")]
     [InlineData("cut short", "stops before its end line")]
     [InlineData("edited frame", "checksum does not match")]
-    [InlineData("bad token", "line 12: unknown token 'z1'")]
+    [InlineData("bad token", "line 13: unknown token 'z1'")]
     [InlineData("frame lost", "should hold 30 frames but holds 29")]
     [InlineData("no seed", "its header has no seed")]
     public void A_damaged_recording_is_refused_with_one_line_saying_what_is_wrong(string damage, string expected)

@@ -122,8 +122,10 @@ public sealed class InputReplay : IInputSource
             || !int.TryParse(screen[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) || w < 1 || h < 1)
             throw new ReplayFileException($"{name} is damaged: its screen size is not two whole numbers");
         string build = Field("build");
+        string grants = fields.TryGetValue("grant", out string? g) && g != "-" ? g : "";
         return new ReplayHeader
         {
+            Grants = grants.Split(',', StringSplitOptions.RemoveEmptyEntries),
             Version = Field("version"),
             Build = build == "-" ? "" : build,
             Seed = Number("seed"),

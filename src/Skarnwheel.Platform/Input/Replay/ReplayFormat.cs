@@ -48,6 +48,7 @@ internal static class ReplayFormat
         yield return "editor " + (header.Editor ? "1" : "0");
         yield return "clock " + header.ClockStart.ToString("o", CultureInfo.InvariantCulture);
         yield return "reachable " + (header.Reachable ? "1" : "0");
+        yield return "grant " + (header.Grants.Count > 0 ? string.Join(',', header.Grants) : "-");
         yield return $"screen {header.ScreenWidth.ToString(CultureInfo.InvariantCulture)} {header.ScreenHeight.ToString(CultureInfo.InvariantCulture)}";
         foreach ((string action, InputBinding b) in header.Bindings)
             yield return $"bind {action} {KeyWord(b.Key)} {KeyWord(b.AltKey)} {(b.Pad is { } p ? p.ToString() : "-")}";

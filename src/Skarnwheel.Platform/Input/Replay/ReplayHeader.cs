@@ -24,6 +24,9 @@ public sealed record ReplayHeader
     public int ScreenWidth { get; init; } = 1280;
     public int ScreenHeight { get; init; } = 720;
 
+    /// <summary>What the run was handed at its start besides the input (the pickups of --grant); none in older files.</summary>
+    public IReadOnlyList<string> Grants { get; init; } = [];
+
     /// <summary>The bindings when the run started (the keys pressed only mean anything with them).</summary>
     public IReadOnlyList<KeyValuePair<string, InputBinding>> Bindings { get; init; } = [];
 }
