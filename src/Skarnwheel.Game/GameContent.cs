@@ -56,6 +56,9 @@ internal static class GameContent
     {
         SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        // The player's actions with their defaults, then what the player has bound over them.
+        GameActions.Of(world.Input);
+        world.Options.LoadBindings();
         // Its lights and its retries follow the location chosen, as after the menu.
         for (int i = 0; i < RunScene.Count; i++)
             if (options.FirstScene == SceneNames.Run(i)) GameModel.LevelSelectNumber = i;

@@ -5,25 +5,39 @@ namespace Skarnwheel.Platform;
 
 /// <summary>
 /// The game window as the game's screen. Width and Height are the window's size, which the
-/// interface is laid out for and always drawn at. When the game asks for a lower resolution on a
-/// slow machine, only the 3D view is drawn smaller (stepping there smoothly) and scaled up to fill
-/// the window: see <see cref="Quality"/>. The window keeps the size and mode the player gave it;
-/// only <see cref="FullScreen"/> switches the mode (borderless, covering the monitor). A desktop
-/// does not sleep while its focused window is drawing, so the sleep time-out is only remembered.
+/// interface is laid out for and always drawn at. The player's drawing resolution and the game's
+/// lowering of it on a slow machine apply to the 3D view only, which is drawn smaller (stepping
+/// there smoothly) and scaled up to fill the window; anti-aliasing is the 3D view's too, at the
+/// level its cost allows: see <see cref="Quality"/>. The window keeps the size the player gave it
+/// (dragged, or a preset); only <see cref="FullScreen"/> switches the mode (borderless, covering
+/// the monitor). A desktop does not sleep while its focused window is drawing, so the sleep
+/// time-out is only remembered.
 /// </summary>
 internal sealed class DesktopScreen : IScreen
 {
     public const int MinWidth = 320;
     public const int MinHeight = 240;
 
-    public static int WindowWidth => Math.Max(1, GetScreenWidth());
-    public static int WindowHeight => Math.Max(1, GetScreenHeight());
+    private bool _vsync;
+    private bool _cursorVisible = true;
+
+    /// <summary>Anti-aliasing as the player last set it; it can change while the window is open.</summary>
+    public DesktopScreen(bool antiAliasing = true) => Quality.AntiAliasing = antiAliasing;
+
+    public static int CurrentWindowWidth => Math.Max(1, GetScreenWidth());
+    public static int CurrentWindowHeight => Math.Max(1, GetScreenHeight());
+
+    public int WindowWidth => CurrentWindowWidth;
+    public int WindowHeight => CurrentWindowHeight;
 
     /// <summary>How the 3D view is drawn: its share of the resolution and its anti-aliasing.</summary>
     public ViewQuality Quality { get; } = new();
 
-    public int Width => WindowWidth;
-    public int Height => WindowHeight;
+    /// <summary>A replay lays the interface out at the recorded size, whatever the window's.</summary>
+    public (int Width, int Height)? ForcedSize { get; set; }
+
+    public int Width => ForcedSize?.Width ?? WindowWidth;
+    public int Height => ForcedSize?.Height ?? WindowHeight;
 
     public bool FullScreen
     {
@@ -36,8 +50,58 @@ internal sealed class DesktopScreen : IScreen
         }
     }
 
+    public void SetWindowSize(int width, int height)
+    {
+        if (FullScreen) return;
+        int w = Math.Max(MinWidth, width), h = Math.Max(MinHeight, height);
+        if (w == WindowWidth && h == WindowHeight) return;
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+    }
+
     /// <summary>The cap the host's pacer keeps to; 0 or less, none (vsync, when on, still holds to the display).</summary>
     public int TargetFrameRate { get; set; } = 60;
+
+    public bool Vsync
+    {
+        get => _vsync;
+        set
+        {
+            _vsync = value;
+            if (value) SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Smooth edges in the 3D view, at the level its cost allows; takes effect at once.</summary>
+    public bool AntiAliasing
+    {
+        get => Quality.AntiAliasing;
+        set => Quality.AntiAliasing = value;
+    }
+
+    public int AntiAliasingSamples => Quality.Samples;
+
+    /// <summary>The 3D view's share now, stepping towards the player's or the game's lowered one.</summary>
+    public float DrawnScale => Quality.Scale;
+
+    /// <summary>The 3D view's share of the window's resolution; the interface stays at full size.</summary>
+    public float RenderScale
+    {
+        get => Quality.RenderScale;
+        set => Quality.RenderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            if (value == _cursorVisible) return;
+            _cursorVisible = value;
+            if (value) ShowCursor();
+            else HideCursor();
+        }
+    }
 
     public int SleepTimeout { get; set; } = IScreen.SystemSetting;
 

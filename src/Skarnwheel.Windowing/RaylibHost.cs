@@ -24,6 +24,12 @@ public sealed class WindowOptions
     public int TargetFrameRate { get; init; } = 60;
     public bool Vsync { get; init; }
 
+    /// <summary>Smooth edges in the 3D view, at the level the cost allows; the player can switch them at any time.</summary>
+    public bool AntiAliasing { get; init; } = true;
+
+    /// <summary>Plays a recording instead of reading the devices, with its frame times and drawing sizes; the run ends with it.</summary>
+    public InputReplay? Replay { get; init; }
+
     /// <summary>Ends the run after the current frame when cancelled (a stop signal, say).</summary>
     public CancellationToken Stop { get; init; }
 
@@ -88,10 +94,20 @@ public static class RaylibHost
             // Escape is the game's back key, not a way out.
             SetExitKey(Rl.KeyboardKey.Null);
 
-            var screen = new DesktopScreen { TargetFrameRate = options.TargetFrameRate };
+            var screen = new DesktopScreen(options.AntiAliasing) { TargetFrameRate = options.TargetFrameRate };
             if (options.Fullscreen) screen.FullScreen = true;
             world.Devices.Screen = screen;
-            world.Input.Source = new RaylibInput();
+            if (options.Replay is { } replay)
+            {
+                world.Input.Source = replay;
+                replay.ApplyScreenSize = (w, h) => screen.ForcedSize = (w, h);
+            }
+            else
+            {
+                world.Input.Source = new RaylibInput(world.Input);
+            }
+            // The options the world has loaded reach the window's frame pacing and drawing resolution.
+            world.Options.Apply();
 
             IAudioOutput output = RaylibAudio.Open(world.Log, previousAudio.MasterVolume);
             audio = output as RaylibAudio;
@@ -99,7 +115,7 @@ public static class RaylibHost
 
             renderer = new WindowFrameRenderer(screen, world.Log);
             world.Renderer = renderer;
-            world.Log.Info($"Window: {DesktopScreen.WindowWidth}x{DesktopScreen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
+            world.Log.Info($"Window: {screen.WindowWidth}x{screen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
 
             options.Opened?.Invoke(world);
 
@@ -109,15 +125,27 @@ public static class RaylibHost
             var pacer = new FramePacer();
             FrameRecorder recorder = world.Frames;
             long previousStart = 0;
-            while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (options.Frames is null || frames < options.Frames.GetValueOrDefault()))
+            int? last = options.Replay is { } played ? Math.Min(options.Frames ?? int.MaxValue, played.FrameCount) : options.Frames;
+            while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (last is null || frames < last.GetValueOrDefault()))
             {
-                if (screenshot is not null && frames + 1 == options.Frames) renderer.CaptureTo = screenshot;
+                if (screenshot is not null && frames + 1 == last) renderer.CaptureTo = screenshot;
                 long start = Stopwatch.GetTimestamp();
                 recorder.BeginFrame();
                 float dt = previousStart == 0 ? 1f / 60f : (float)Stopwatch.GetElapsedTime(previousStart, start).TotalSeconds;
                 previousStart = start;
-                world.Step(Math.Clamp(dt, 0f, MaxFrameSeconds));
+                dt = Math.Clamp(dt, 0f, MaxFrameSeconds);
+                if (options.Replay is { } playing)
+                {
+                    if (playing.NextFrameSeconds() is not { } recorded)
+                    {
+                        recorder.EndFrame();
+                        break;
+                    }
+                    dt = recorded;
+                }
+                world.Step(dt);
                 audio?.Update();
+                if (IsWindowResized() && !screen.FullScreen) world.Options.NoteWindowSize(GetScreenWidth(), GetScreenHeight());
                 long waitStart = Stopwatch.GetTimestamp();
                 pacer.Wait(screen.TargetFrameRate);
                 recorder.Lap(FramePhase.Wait, waitStart);

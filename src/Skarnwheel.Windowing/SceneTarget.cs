@@ -120,6 +120,13 @@ internal sealed partial class SceneTarget : IDisposable
         SetFramebufferHeight(Raylib.GetRenderHeight());
     }
 
+    /// <summary>Puts Raylib's record of the framebuffer's size right after the window was resized.</summary>
+    public static void SyncFramebufferSize()
+    {
+        SetFramebufferWidth(Raylib.GetRenderWidth());
+        SetFramebufferHeight(Raylib.GetRenderHeight());
+    }
+
     /// <summary>A target's framebuffer as Raylib's texture mode sees it: the part the view uses.</summary>
     private RenderTexture2D Part(uint framebuffer) => new()
     {

@@ -55,6 +55,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
 
         int width = _screen.Width, height = _screen.Height;
         BeginDrawing();
+        SceneTarget.SyncFramebufferSize();
         _target.Begin(width, height, quality.Scale, quality.Samples);
         _scene.Draw(world, width, height);
         _target.End();

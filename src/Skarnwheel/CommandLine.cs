@@ -52,6 +52,8 @@ internal static class CommandLine
             Description = "Write each frame's times by phase and its allocation to FILE, as CSV",
             HelpName = "FILE",
         };
+        var record = new Option<string?>("--record") { Description = "Write the version, seed, first scene and every frame's input to FILE", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording made with --record instead of reading the devices", HelpName = "FILE" };
         var grant = new Option<string[]>("--grant")
         {
             Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
@@ -63,6 +65,8 @@ internal static class CommandLine
         NotEmpty(scene);
         NotEmpty(screenshot);
         NotEmpty(frameLog);
+        NotEmpty(record);
+        NotEmpty(replay);
         screenshot.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
@@ -74,13 +78,15 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, grant, frameLog,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant, frameLog,
         };
         root.Validators.Add(result =>
         {
             // Asked by presence, not value: a missing value is its own error, reported above this one.
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it can't be used with --headless");
+            if (result.GetValue(replay) is not null && (result.GetValue(autoplay) || result.GetValue(record) is not null))
+                result.AddError("--replay plays the recorded input; it can't be used with --autoplay or --record");
         });
         root.SetAction(parsed => launch(new LaunchOptions
         {
@@ -96,11 +102,14 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
+            WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
             FrameLog = parsed.GetValue(frameLog),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, grant, frameLog]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, frameLog]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.

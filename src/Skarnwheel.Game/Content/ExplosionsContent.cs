@@ -144,6 +144,11 @@ internal static class ExplosionsContent
             debris.ConeAngle = 50f;
         }
 
+        // The notice to nearby units harms nothing: the harm is the blast's own fire. The laser ball's
+        // and the missile's bursts are made three units ahead of where they struck; their fire is where they struck.
+        bool ahead = look.Path is GameFactory.EXPLOSION_LAZER_BALL or GameFactory.EXPLOSION_GRENADE_SMALL;
+        HazardsContent.DamageZone(go, HazardsContent.BlastRadiusPerSize * s, ahead ? new Vector3(0f, 0f, -3f) : Vector3.Zero);
+
         BlastFlash flash = go.AddComponent<BlastFlash>();
         flash._ball = Glow(world, go, "Flash", s_fireball.Value, look.FlashColor).Transform;
         flash._ballFrom = 0.5f * s;

@@ -151,19 +151,46 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void A_units_own_grenade_harms_nothing_by_itself()
+    public void A_units_own_grenade_harms_nothing_by_itself_only_the_fire_of_its_blast_does()
     {
         GameTestWorld t = Quiet(RealContent.Playing());
         GameModel.SpeedFactor = 0f;
         GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 9f), enemy: false);
         Character c = unit.GetComponent<Character>()!;
         c._speed = 0f;
-        t.World.Instantiate(t.World.Resources.Load(GameFactory.GRENADE_EXPLOSIVE)!, new Vector3(0f, 0.5f, 9f), Quaternion.Identity);
+        t.World.Physics.Gravity = Vector3.Zero;
+        t.World.Instantiate(t.World.Resources.Load(GameFactory.GRENADE_EXPLOSIVE)!, new Vector3(0f, 0.9f, 9f), Quaternion.Identity);
 
-        t.RunFor(1.0);
-
+        t.RunFor(0.4);
         Assert.False(c.CreatedRagdoll);
         Assert.Equal(1f, GameModel.CombinedHealth());
+
+        t.RunFor(0.3);
+        Assert.Equal(1, t.LogCount(GameFactory.EXPLOSION_GRENADE));
+        Assert.True(c.CreatedRagdoll);
+    }
+
+    [Theory]
+    [InlineData(GameFactory.EXPLOSION_GRENADE, 1.5f, true)]
+    [InlineData(GameFactory.EXPLOSION_GRENADE, 6f, false)]
+    [InlineData(GameFactory.EXPLOSION_GRENADE_SMALL, 1f, true)]
+    [InlineData(GameFactory.EXPLOSION_LAZER_BALL, 1f, true)]
+    [InlineData(GameFactory.EXPLOSION_LAZER_BALL, -4f, false)]
+    [InlineData(GameFactory.EXPLOSION, 2.5f, true)]
+    public void A_blasts_fire_strikes_down_the_units_it_reaches(string blast, float distance, bool dies)
+    {
+        GameTestWorld t = Quiet(RealContent.Playing());
+        GameModel.SpeedFactor = 0f;
+        GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 9f), enemy: false);
+        unit.GetComponent<Character>()!._speed = 0f;
+        t.RunFrames(2);
+
+        // The laser ball's and the missile's bursts are made three ahead of the point they struck.
+        float ahead = blast is GameFactory.EXPLOSION_LAZER_BALL or GameFactory.EXPLOSION_GRENADE_SMALL ? 3f : 0f;
+        GameFactory.CreateGameObject(blast, new Vector3(distance, 0.5f, 9f + ahead));
+        t.RunFor(0.6);
+
+        Assert.Equal(dies, unit.GetComponent<Character>() is null || unit.IsDestroyed);
     }
 
     [Fact]

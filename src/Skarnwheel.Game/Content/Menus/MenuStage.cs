@@ -104,7 +104,8 @@ internal static class MenuStage
         {
             Canvas canvas = Ui.Canvas(world, FRAME_RATE, sortOrder: 20000);
             Platform.Object.DontDestroyOnLoad(canvas);
-            canvas.GameObject.AddComponent<MaxFPS>();
+            // The frame cap the player chose in the options.
+            canvas.GameObject.AddComponent<MaxFPS>().maxFPS = world.Options.Current.TargetFrameRate;
             Text meter = Ui.Text(canvas, "Meter", "", 16f, UiAnchor.TopLeft);
             meter.Bold = true;
             meter.RectTransform.Anchor(UiAnchor.BottomLeft, 8f, 4f, 160f, 22f);
@@ -116,6 +117,7 @@ internal static class MenuStage
             phases.ShadowColor = new Color(0f, 0f, 0f, 0.6f);
             phases.Enabled = meter.Enabled;
             counter._phases = phases;
+            meter.GameObject.AddComponent<FrameRateShown>();
             // After the meter, so the check finds it.
             var check = new GameObject(world, "ResolutionCheck");
             check.Transform.SetParent(canvas.Transform, false);
