@@ -21,7 +21,8 @@ namespace Skarnwheel.Bench;
 /// pixel-heavy night road as a run draws it. Besides the wall time, each frame's processor time (the
 /// whole process: our thread and the rasteriser's) is reported, which a busy machine sways less.
 /// Options: --scene shapes|road (both), --blocks N (60), --block-frames N (10), --warmup N (60), --samples N, --scale S (the 3D
-/// view's share), --coarse, --without hud,particles,sprites,lamps,fog,textures,arsenal (leave parts out, to see what they cost).
+/// view's share), --coarse, --without hud,particles,sprites,lamps,fog,textures,arsenal (leave parts out, to see what they cost),
+/// --screenshot FILE (our last frame, as a PNG).
 /// </summary>
 public static class DrawBench
 {
@@ -57,7 +58,8 @@ public static class DrawBench
         {
             foreach (string scene in scenes)
             {
-                Outcome o = Measure(scene, blocks, blockFrames, warmup, samples, scale, coarse, without);
+                string? shot = Option(args, "--screenshot") is { } file ? (scenes.Length > 1 ? Path.ChangeExtension(file, null) + "-" + scene + ".png" : file) : null;
+                Outcome o = Measure(scene, blocks, blockFrames, warmup, samples, scale, coarse, without, shot);
                 Console.WriteLine(string.Format(inv, "draw {0}: {1}{2}", scene, DrawScenes.Describe(scene),
                     without.Count > 0 ? "; without " + string.Join(", ", without) : ""));
                 Console.WriteLine(string.Format(inv, "  1280x720, 3D view at {0:P0}, {1}, {2} blocks of {3} frames each, taking turns, after {4} warm-up frames each; {5}",
@@ -90,7 +92,8 @@ public static class DrawBench
     private sealed record Outcome(Times Ours, Times Bare, double OursCpu, double BareCpu, int Samples, int Drawn, int BareDraws, double AllocatedMean,
         long AllocatedMedian);
 
-    private static Outcome Measure(string scene, int blocks, int blockFrames, int warmup, int? samples, float scale, bool coarse, IReadOnlySet<string> without)
+    private static Outcome Measure(string scene, int blocks, int blockFrames, int warmup, int? samples, float scale, bool coarse, IReadOnlySet<string> without,
+        string? screenshot)
     {
         var templates = new TemplateLibrary();
         GameContent.Register(templates, new SceneLibrary());
@@ -150,6 +153,11 @@ public static class DrawBench
             }
         }
         int drawn = ours.Scene.LastDrawCount;
+        if (screenshot is not null)
+        {
+            ours.CaptureTo = Path.GetFullPath(screenshot);
+            world.Step(1f / 60f);
+        }
         world.Renderer = null;
         allocated.Sort();
         return new Outcome(Stats(oursTimes), Stats(bareTimes), oursCpu / oursTimes.Count, bareCpu / bareTimes.Count, quality.Samples, drawn, placed.Count, allocated.Average(), allocated[allocated.Count / 2]);
