@@ -198,7 +198,7 @@ internal static class UnitBodies
             {
                 Box(new Vector3(0.085f * aw, Forearm, 0.085f * aw), new Vector3(0f, -Forearm * 0.5f, 0f), sleeve),
                 fists
-                    ? Ball(new Vector3(0.24f, 0.22f, 0.24f) * aw, new Vector3(0f, -Forearm - 0.08f * aw, 0.02f), look.Skin)
+                    ? Ball(new Vector3(0.2f, 0.19f, 0.2f) * aw, new Vector3(0f, -Forearm - 0.07f * aw, 0.02f), look.Skin)
                     : Box(new Vector3(0.1f * aw, 0.1f, 0.1f * aw), new Vector3(0f, -Forearm - 0.04f, 0f), look.Skin),
             }.Concat(Has(look, Extras.Claws)
                 ? new[] { Spike(0.02f, 0.12f, new Vector3(0f, -Forearm - 0.14f, 0.03f), new Vector3(180f, 0f, 0f), P.Bone) }
