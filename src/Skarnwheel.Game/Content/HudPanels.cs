@@ -43,9 +43,21 @@ internal static class HudPanels
         (Image root, Image card) = Sheet(canvas, "GameOverUI", "GAME OVER", HudKit.Danger, 300f);
         GameOverUI results = root.GameObject.AddComponent<GameOverUI>();
         Figures(results, root, card);
+        // The next run loads 0.9 s after this panel shows: the three figures stand whole by half that.
+        results.SetPace(ResultsFirstDelaySeconds, ResultsNextDelaySeconds, ResultsCountSeconds);
         root.GameObject.SetActive(false);
         return results;
     }
+
+    /// <summary>How fast the results panel's figures come (see <see cref="GameOverUI.SetPace"/>).</summary>
+    public const float ResultsFirstDelaySeconds = 0.05f;
+    public const float ResultsNextDelaySeconds = 0.03f;
+    public const float ResultsCountSeconds = 0.12f;
+
+    /// <summary>The pause panel takes its time: the game waits for the player.</summary>
+    public const float PauseFirstDelaySeconds = 0.15f;
+    public const float PauseNextDelaySeconds = 0.05f;
+    public const float PauseCountSeconds = 0.35f;
 
     public static (GameOverUI Panel, Button Resume, Button Menu) Pause(Canvas canvas)
     {
@@ -54,6 +66,8 @@ internal static class HudPanels
             HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
         GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
         Figures(pause, root, card);
+        pause.SetPace(PauseFirstDelaySeconds, PauseNextDelaySeconds, PauseCountSeconds);
+        pause.CountAfreshEachShowing();
         Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, Key.P, UiAnchor.Bottom, -140f, 28f, 250f, 64f);
         Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
         root.GameObject.SetActive(false);
