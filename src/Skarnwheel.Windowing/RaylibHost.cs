@@ -74,6 +74,7 @@ public static class RaylibHost
         IAudioOutput previousAudio = world.Devices.Audio;
         RaylibAudio? audio = null;
         WindowRenderer? renderer = null;
+        RaylibInput? input = null;
         int frames = 0;
         try
         {
@@ -84,7 +85,8 @@ public static class RaylibHost
             var screen = new DesktopScreen { TargetFrameRate = options.TargetFrameRate };
             if (options.Fullscreen) screen.FullScreen = true;
             world.Devices.Screen = screen;
-            world.Input.Source = new RaylibInput();
+            input = new RaylibInput();
+            world.Input.Source = input;
 
             IAudioOutput output = RaylibAudio.Open(world.Log, previousAudio.MasterVolume);
             audio = output as RaylibAudio;
@@ -117,6 +119,7 @@ public static class RaylibHost
         {
             world.Renderer = null;
             world.Input.Source = null;
+            input?.Dispose();
             renderer?.Dispose();
             if (audio is not null)
             {
