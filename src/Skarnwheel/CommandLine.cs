@@ -46,24 +46,30 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound of a --headless run to FILE (a WAV)", HelpName = "FILE" };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
         NotEmpty(screenshot);
-        screenshot.Validators.Add(r =>
-        {
-            if (r.Tokens.Count > 0 && ScreenshotProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
-        });
+        NotEmpty(audioOut);
+        foreach (Option<string?> file in new[] { screenshot, audioOut })
+            file.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"{file.Name}: {problem}");
+            });
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, audioOut,
         };
         root.Validators.Add(result =>
         {
             // Asked by presence, not value: a missing value is its own error, reported above this one.
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it can't be used with --headless");
+            // A window plays its sound on the device; the file is the headless run's ear.
+            if (!result.GetValue(headless) && result.GetResult(audioOut) is not null)
+                result.AddError("--audio-out records a headless run; use it with --headless");
         });
         root.SetAction(parsed => launch(new LaunchOptions
         {
@@ -79,9 +85,10 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            AudioOut = parsed.GetValue(audioOut),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, audioOut]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -118,8 +125,8 @@ internal static class CommandLine
         return null;
     }
 
-    /// <summary>Why a screenshot can't go to this path, found before the window opens; null when it may.</summary>
-    private static string? ScreenshotProblem(string path)
+    /// <summary>Why a file the run writes (a screenshot, the sound) can't go to this path, found before the run; null when it may.</summary>
+    private static string? OutputFileProblem(string path)
     {
         string full;
         try
@@ -131,7 +138,7 @@ internal static class CommandLine
             return $"'{path}' is not a usable path";
         }
         if (Directory.Exists(full)) return $"{full} is a folder, not a file";
-        // The picture goes into a folder that is there; making folders is not a screenshot's business.
+        // The file goes into a folder that is there; making folders is not the run's business.
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
         return null;

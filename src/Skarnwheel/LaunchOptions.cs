@@ -21,4 +21,5 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
+    public string? AudioOut { get; init; }
 }

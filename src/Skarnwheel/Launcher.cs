@@ -109,8 +109,12 @@ internal static class Launcher
 
     private static int RunHeadless(World world, LaunchOptions options, Action<World> begin, CancellationToken stop)
     {
+        // Before the first scene, so its first sounds are in the file.
+        using AudioRecording? sound = options.AudioOut is { } path ? AudioRecording.Start(world, path) : null;
         begin(world);
-        return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        int frames = HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        if (sound is not null) world.Log.Info($"Sound written: {Path.GetFullPath(options.AudioOut!)} ({sound.SecondsWritten:0.###} s)");
+        return frames;
     }
 
     private static WindowRun RunWindowed(World world, LaunchOptions options, Action<World> begin, CancellationToken stop) =>
