@@ -3,7 +3,7 @@ namespace Skarnwheel.Bench;
 /// <summary>Runs one benchmark suite, named by the first argument.</summary>
 internal static class Program
 {
-    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, map";
+    internal const string Usage = "usage: Skarnwheel.Bench <suite> [options]; suites: platform, draw, map, units, warm";
 
     private static int Main(string[] args)
     {
@@ -14,8 +14,12 @@ internal static class Program
                 return PlatformBench.Run(args);
             case "draw":
                 return DrawBench.Run(args);
+            case "units":
+                return UnitsBench.Run(args);
             case "map":
                 return MapBench.Run(args);
+            case "warm":
+                return WarmBench.Run(args);
             default:
                 Console.Error.WriteLine(suite.Length == 0 ? Usage : $"unknown suite '{suite}'; {Usage}");
                 return 2;

@@ -25,10 +25,12 @@ internal static class GameContent
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
+        UnitsContent.Register(templates);
         MapScreen.Register(templates);
 
-        Menu.Register(scenes);
+        Menu.Register(templates, scenes);
         RunScene.Register(scenes);
+        UnitsGallery.Register(scenes);
         PrivacyScreens.Register(scenes);
     }
 

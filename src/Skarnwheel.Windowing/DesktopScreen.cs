@@ -61,6 +61,26 @@ internal sealed class DesktopScreen : IScreen
         _requested = (Math.Max(1, width), Math.Max(1, height));
     }
 
+    private readonly List<(string Path, int SuperSize)> _captures = new();
+
+    public const int MaxSuperSize = 4;
+
+    public void CaptureScreenshot(string path, int superSize = 1)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(path);
+        _captures.Add((Path.GetFullPath(path), Math.Clamp(superSize, 1, MaxSuperSize)));
+    }
+
+    /// <summary>Hands the screenshots asked for since the last frame to the renderer.</summary>
+    internal bool TakeCapture(out (string Path, int SuperSize) capture)
+    {
+        capture = default;
+        if (_captures.Count == 0) return false;
+        capture = _captures[0];
+        _captures.RemoveAt(0);
+        return true;
+    }
+
     /// <summary>Where the drawing lands in the window: the largest rectangle of its shape that fits, centred.</summary>
     public (float X, float Y, float Scale) Placement()
     {

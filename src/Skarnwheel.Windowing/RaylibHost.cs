@@ -11,6 +11,9 @@ public sealed class WindowOptions
     public bool Fullscreen { get; init; }
     public string Title { get; init; } = "Skarnwheel";
 
+    /// <summary>The window's icon at a few sizes (square RGBA textures); the desktop picks the nearest.</summary>
+    public IReadOnlyList<Texture> Icons { get; init; } = [];
+
     /// <summary>Stop after this many frames; run until closed when null.</summary>
     public int? Frames { get; init; }
 
@@ -79,6 +82,7 @@ public static class RaylibHost
         try
         {
             SetWindowMinSize(DesktopScreen.MinWidth, DesktopScreen.MinHeight);
+            SetIcons(options.Icons);
             // Escape is the game's back key, not a way out.
             SetExitKey(Rl.KeyboardKey.Null);
 
@@ -134,6 +138,37 @@ public static class RaylibHost
         return new WindowRun(frames, renderer?.CaptureFailure);
     }
 
+    /// <summary>Hands the icon pictures to the window; the native side copies them.</summary>
+    private static unsafe void SetIcons(IReadOnlyList<Texture> icons)
+    {
+        // A macOS window has no icon of its own: the Dock shows the app bundle's.
+        if (icons.Count == 0 || OperatingSystem.IsMacOS()) return;
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Rl.Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                Texture t = icons[i];
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(t.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Rl.Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = t.Width,
+                    Height = t.Height,
+                    Mipmaps = 1,
+                    Format = Rl.PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Rl.Image* first = images) SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var handle in handles)
+                if (handle.IsAllocated) handle.Free();
+        }
+    }
+
     /// <summary>Draws a frame: the scene, then the interface over it; scaled up when the game draws below the window's size.</summary>
     private sealed class WindowRenderer(DesktopScreen screen, Log log) : IFrameRenderer, IDisposable
     {
@@ -177,6 +212,7 @@ public static class RaylibHost
                 Capture(path);
                 CaptureTo = null;
             }
+            while (screen.TakeCapture(out (string Path, int SuperSize) asked)) CaptureLarge(world, asked.Path, asked.SuperSize);
             EndDrawing();
         }
 
@@ -185,7 +221,50 @@ public static class RaylibHost
             CaptureTried = true;
             // What is still batched must reach the frame before it is read back.
             Rl.Rlgl.DrawRenderBatchActive();
-            Rl.Image image = LoadImageFromScreen();
+            CaptureFailure = Write(LoadImageFromScreen(), path) ?? CaptureFailure;
+        }
+
+        /// <summary>Draws the frame once more into a texture of the asked size and writes that, into its folder.</summary>
+        private unsafe void CaptureLarge(World world, string path, int superSize)
+        {
+            int width = screen.Width * superSize, height = screen.Height * superSize;
+            Rl.RenderTexture2D large = LoadRenderTexture(width, height);
+            try
+            {
+                BeginTextureMode(large);
+                ClearBackground(Rl.Color.Black);
+                _scene.Draw(world, width, height);
+                _ui.Draw(world, width, height);
+                EndTextureMode();
+                Rl.Image image = LoadImageFromTexture(large.Texture);
+                // Render textures are stored upside down, and keep the alpha the interface blended
+                // in; the picture is of the screen, which is opaque.
+                ImageFlipVertical(&image);
+                ImageFormat(&image, Rl.PixelFormat.UncompressedR8G8B8);
+                try
+                {
+                    string? folder = Path.GetDirectoryName(path);
+                    if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    log.Error($"Screenshot failed: {PrintableText.OneLine(e.Message)}");
+                    UnloadImage(image);
+                    return;
+                }
+                Write(image, path);
+            }
+            finally
+            {
+                UnloadRenderTexture(large);
+                // The interface was laid out for the large picture; the window's layout comes back.
+                RaylibUiRenderer.Relayout(world, screen.Width, screen.Height);
+            }
+        }
+
+        /// <summary>Writes the picture as a PNG and frees it; returns why it could not be written, or nothing.</summary>
+        private string? Write(Rl.Image image, string path)
+        {
             // The native writer picks the format by extension; write a .png beside it and move it in place.
             string temporary = path + ".tmp.png";
             try
@@ -194,13 +273,15 @@ public static class RaylibHost
                 if (!ExportImage(image, temporary)) throw new IOException("the PNG writer could not create the file");
                 File.Move(temporary, path, overwrite: true);
                 log.Info($"Screenshot written: {path} ({image.Width}x{image.Height})");
+                return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                CaptureFailure = PrintableText.OneLine(e.Message);
-                log.Error($"Screenshot failed: {CaptureFailure}");
+                string failure = PrintableText.OneLine(e.Message);
+                log.Error($"Screenshot failed: {failure}");
                 try { File.Delete(temporary); }
                 catch (Exception gone) when (gone is IOException or UnauthorizedAccessException) { }
+                return failure;
             }
             finally
             {

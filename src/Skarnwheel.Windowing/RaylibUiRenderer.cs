@@ -36,6 +36,14 @@ internal sealed class RaylibUiRenderer : IDisposable
 
     internal UiFonts Fonts => _fonts;
 
+    /// <summary>Lays the interface out again for this size without drawing it.</summary>
+    public static void Relayout(World world, int screenWidth, int screenHeight)
+    {
+        UiSystem? ui = UiSystem.Find(world);
+        ui?.Layout(screenWidth, screenHeight);
+        ui?.RefreshTints();
+    }
+
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         UiSystem? ui = UiSystem.Find(world);

@@ -12,18 +12,13 @@ internal sealed class GpuLabel
     public int Lines = 1;
 }
 
-/// <summary>Renders 3D text labels into textures with a large system font (or Raylib's own).</summary>
+/// <summary>Renders 3D text labels into textures with a large font, shipped or the system's (or Raylib's own).</summary>
 internal sealed class SceneLabels : IDisposable
 {
     internal const int FontPixels = 64;
 
-    private static readonly string[] s_fontCandidates =
-    [
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
-        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
-        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
-        "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
-    ];
+    // Labels in the world read best bold; the regular face if no bold one is found.
+    private static readonly string[] s_fontCandidates = [.. UiFonts.BoldCandidates, .. UiFonts.RegularCandidates];
 
     private readonly List<(TextMesh Text, GpuLabel Gpu)> _labels = new();
     private Font _font;
@@ -81,7 +76,7 @@ internal sealed class SceneLabels : IDisposable
     {
         if (_fontReady) return;
         _fontReady = true;
-        if (SystemFonts.LoadFirst(s_fontCandidates, FontPixels, null) is { } font)
+        if (SystemFonts.LoadFirst(s_fontCandidates, FontPixels, null, out _) is { } font)
         {
             _font = font;
             _ownFont = true;

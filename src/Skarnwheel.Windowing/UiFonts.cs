@@ -4,9 +4,9 @@ using static Raylib_cs.Raylib;
 namespace Skarnwheel.Platform;
 
 /// <summary>
-/// The interface's fonts: a regular and a bold face loaded large from the first system TTF found
-/// (mipmapped, so small sizes stay smooth), else the native default font. Glyph advances are kept
-/// in a table so measuring a text needs no native call.
+/// The interface's fonts: a regular and a bold face loaded large from the first TTF found, the ones
+/// shipped beside the program before the system's (mipmapped, so small sizes stay smooth), else the
+/// native default font. Glyph advances are kept in a table so measuring a text needs no native call.
 /// </summary>
 internal sealed class UiFonts : IGlyphMetrics, IDisposable
 {
@@ -15,8 +15,15 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
 
     internal const int TableSize = 0x2800;
 
+    /// <summary>The folder beside the executable that holds the fonts the build ships.</summary>
+    internal const string ShippedFolder = "fonts";
+    internal const string RegularFile = "DejaVuSans.ttf";
+    internal const string BoldFile = "DejaVuSans-Bold.ttf";
+
+    // The shipped faces first; the system's only if the program's folder has lost them.
     internal static readonly string[] RegularCandidates =
     [
+        Shipped(RegularFile),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Regular.ttf",
@@ -25,6 +32,7 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
 
     internal static readonly string[] BoldCandidates =
     [
+        Shipped(BoldFile),
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
         "/usr/share/fonts/truetype/liberation2/LiberationSans-Bold.ttf",
@@ -37,13 +45,15 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
     {
         int[] codepoints = Codepoints();
         _regular = Face.Load(RegularCandidates, codepoints, log);
-        Face? bold = _regular.Owned ? Face.TryLoad(BoldCandidates, codepoints) : null;
+        Face? bold = _regular.Owned ? Face.TryLoad(BoldCandidates, codepoints, log) : null;
         _bold = bold ?? _regular;
         HasBoldFace = bold is not null;
     }
 
     /// <summary>False when bold text is drawn by doubling the regular face.</summary>
     public bool HasBoldFace { get; }
+
+    internal static string Shipped(string file) => Path.Combine(AppContext.BaseDirectory, ShippedFolder, file);
 
     public Font Get(bool bold) => bold ? _bold.Font : _regular.Font;
 
@@ -108,7 +118,7 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
         }
 
         public static Face Load(string[] candidates, int[] codepoints, Log? log) =>
-            TryLoad(candidates, codepoints) ?? BuiltIn(log);
+            TryLoad(candidates, codepoints, log) ?? BuiltIn(log);
 
         private static Face BuiltIn(Log? log)
         {
@@ -116,9 +126,10 @@ internal sealed class UiFonts : IGlyphMetrics, IDisposable
             return new Face(GetFontDefault(), owned: false);
         }
 
-        public static Face? TryLoad(string[] candidates, int[] codepoints)
+        public static Face? TryLoad(string[] candidates, int[] codepoints, Log? log)
         {
-            if (SystemFonts.LoadFirst(candidates, LoadSize, codepoints) is not { } font) return null;
+            if (SystemFonts.LoadFirst(candidates, LoadSize, codepoints, out string? path) is not { } font) return null;
+            log?.Info($"Interface font: {path}");
             GenTextureMipmaps(ref font.Texture);
             SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
             return new Face(font, owned: true);

@@ -34,6 +34,8 @@ internal static class Launcher
         log.AddSink(fileSink);
         if (options.Verbose) log.AddSink(new ConsoleLogSink());
         if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {PrintableText.OneLine(fileSink.FilePath)} can't be written; carrying on without it");
+        // First, before anything else can log: a report then always says which build it came from.
+        log.Info($"Skarnwheel {Version} starting ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
 
         using var signals = new StopSignals();
         FileSettingsStore? settings = null;
@@ -70,7 +72,6 @@ internal static class Launcher
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
             SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
-            log.Info($"Skarnwheel {Version} starting");
             log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
 
             void Begin(World w)
@@ -126,6 +127,7 @@ internal static class Launcher
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Verbose = options.Verbose,
+            Icons = [.. GameIcon.WindowSizes.Select(GameIcon.Draw)],
             Opened = begin,
             Stop = stop,
         });

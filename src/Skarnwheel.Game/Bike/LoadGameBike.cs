@@ -25,6 +25,7 @@ internal sealed class LoadGameBike : Behaviour
         }
         GameObject? model = GameFactory.CreateGameObject(BIKES_PATH + n, Transform.Position);
         model?.Transform.SetParent(Transform);
+        BikePaint.ApplySaved(model, n);
 
         if (_motoEngineAudio is not null)
         {

@@ -50,7 +50,8 @@ internal static class RunScene
         world.BeginBuild();
         try
         {
-            TrackContent.BuildTrack(world, index);
+            TrackScene track = TrackContent.BuildTrack(world, index);
+            UnitSpawnLayout.Build(world, track.Root.Transform);
             HudScene hud = Hud.Build(world);
 
             // The controller is made now so the bike can know it; its set-up waits for the whole scene.

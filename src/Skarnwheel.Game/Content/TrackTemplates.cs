@@ -168,8 +168,8 @@ internal static class TrackTemplates
         TrackModels.Box(new Vector3(1.16f, 0.08f, 0.96f), new Vector3(0f, 0.72f, 0f), s_snow),
     });
 
-    private static GameObject BuildIceObstacle(World w) =>
-        RowObstacle(w, ObjectsLine.ICE_OBSTACLE, s_iceBlock.Value, TrackModels.Ice, new Vector3(0f, 0.7f, 0f), new Vector3(1.1f, 1.4f, 0.9f));
+    private static GameObject BuildIceObstacle(World w) => HazardsContent.Exploding(
+        RowObstacle(w, ObjectsLine.ICE_OBSTACLE, s_iceBlock.Value, TrackModels.Ice, new Vector3(0f, 0.7f, 0f), new Vector3(1.1f, 1.4f, 0.9f)));
 
     private static readonly Lazy<Mesh> s_snowMan = TrackModels.Model("SnowMan", () => new[]
     {
@@ -190,8 +190,8 @@ internal static class TrackTemplates
         MeshPart.At(Mesh.Cylinder(0.025f, 0.6f, 5), new Vector3(0.48f, 1.15f, 0f), new Vector3(0f, 0f, -55f), Vector3.One, s_woodDark),
     });
 
-    private static GameObject BuildSnowMan(World w) =>
-        RowObstacle(w, ObjectsLine.SNOW_MAN, s_snowMan.Value, TrackModels.Painted, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.9f));
+    private static GameObject BuildSnowMan(World w) => HazardsContent.Exploding(
+        RowObstacle(w, ObjectsLine.SNOW_MAN, s_snowMan.Value, TrackModels.Painted, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.9f)));
 
     private static readonly Lazy<Mesh> s_iceArc = TrackModels.Model("IceArc", () =>
     {
@@ -215,8 +215,8 @@ internal static class TrackTemplates
         return parts;
     });
 
-    private static GameObject BuildIceArc(World w) =>
-        RowObstacle(w, ObjectsLine.ICE_ARC, s_iceArc.Value, TrackModels.Ice, new Vector3(0f, 0.8f, 0f), new Vector3(2.5f, 1.6f, 0.7f));
+    private static GameObject BuildIceArc(World w) => HazardsContent.Exploding(
+        RowObstacle(w, ObjectsLine.ICE_ARC, s_iceArc.Value, TrackModels.Ice, new Vector3(0f, 0.8f, 0f), new Vector3(2.5f, 1.6f, 0.7f)));
 
     private static readonly Lazy<Mesh> s_iceGiant = TrackModels.Model("IceGiant", () => new[]
     {
@@ -235,9 +235,10 @@ internal static class TrackTemplates
         MeshPart.At(Mesh.Cone(0.22f, 0.6f, 6), new Vector3(0f, 2.6f, 0.25f), s_snow),
     });
 
+    /// <summary>The ice giant walks sideways across the road, blowing up the ice in its way.</summary>
     private static GameObject BuildIceGiant(World w) =>
         // Modelled facing -z, towards the bike.
-        RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f));
+        HazardsContent.IceGiant(RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f)));
 
     // ------------------------------------------------------------------ coins and fuel
 

@@ -121,6 +121,7 @@ internal sealed partial class GameController : Behaviour
         World.Devices.Screen.SleepTimeout = IScreen.NeverSleep;
         Instance = this;
         World.Devices.Alerts.HideProgress();
+        UnitsRegistry.Init();
 
         _lastTarget = _ponyWaypoints.Length > 1 ? _ponyWaypoints[1] : null;
         _outOfFuelTimer = 0f;

@@ -40,6 +40,11 @@ internal static class GameFactory
     public const string GRENADE = "Game/Grenade";
     public const string TOP_MISSILES = "Game/TopMissiles";
 
+    // What units leave and throw: blood where one dies, its bite on the bike, a ranged unit's grenade.
+    public const string BLOOD_RED_DARKER = "Game/BloodRedDarker";
+    public const string ZOMBIE_SOUND = "ZombieSound";
+    public const string GRENADE_EXPLOSIVE = "Game/GrenadeExplosive";
+
     // ------------------------------------------------------------------ general
 
     public static GameObject? CreateGameObject(string path, Vector3 position) =>
@@ -61,8 +66,11 @@ internal static class GameFactory
 
     // ------------------------------------------------------------------ effects and sounds
 
+    // The four crash sounds' paths, made once: a crash sound comes with every hit on the bike.
+    private static readonly string[] s_crashSounds = Enumerable.Range(0, 4).Select(i => Numbered(CRASH_SOUND, i)).ToArray();
+
     public static void CreateRandomCrashSound(Vector3 position) =>
-        CreateGameObject(Numbered(CRASH_SOUND, World.Current.Random.Range(0, 4)), position);
+        CreateGameObject(s_crashSounds[World.Current.Random.Range(0, s_crashSounds.Length)], position);
 
     public static GameObject? CreateCollisionExplosion(Vector3 position) => CreateGameObject(COLLISION_EXPLOSION, position);
     public static GameObject? CreateExplosion(Vector3 position) => CreateGameObject(EXPLOSION, position);

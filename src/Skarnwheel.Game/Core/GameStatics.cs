@@ -15,6 +15,11 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        UnitsRegistry.ResetStatics();
+        UnitCommands.ResetStatics();
+        HUDFPS.ResetStatics();
+        AdaptiveResolution.ResetStatics();
+        ScreenShotMaker.ResetStatics();
         MapRegistry.ResetStatics();
         MapVisuals.ResetStatics();
         MapIntroUI.ResetStatics();

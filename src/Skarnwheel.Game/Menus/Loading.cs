@@ -1,11 +1,13 @@
 using System.Numerics;
 using Skarnwheel.Platform;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Game;
 
 /// <summary>
 /// The loading screen's bar: fills at 0.3 a second, and at 0.7 a second once past 0.35, where the
-/// interstitial advert is asked for once; past 1 it opens the run scene of the chosen track.
+/// interstitial advert is asked for once; past 1 it opens the run scene of the chosen track. The bar
+/// is the progress from here on, so a progress dialog left over from the menu is taken down.
 /// </summary>
 internal sealed class Loading : Behaviour
 {
@@ -13,6 +15,8 @@ internal sealed class Loading : Behaviour
 
     /// <summary>The bar, scaled along x by the amount loaded.</summary>
     internal Transform? _bar;
+    /// <summary>Where the chosen location's name is written (optional).</summary>
+    internal Text? _locationName;
 
     private float _loadedPercent;
     private bool _showedAd;
@@ -23,6 +27,14 @@ internal sealed class Loading : Behaviour
 
     /// <summary>Times the advert was asked for on this screen.</summary>
     internal int AdvertRequests { get; private set; }
+
+    protected override void Awake()
+    {
+        DeviceNotifications.HideProgress();
+        int location = GameModel.LevelSelectNumber;
+        if (_locationName is not null && location >= 0 && location < MenuLocations.All.Length)
+            _locationName.Value = MenuLocations.All[location].Name;
+    }
 
     protected override void Update()
     {

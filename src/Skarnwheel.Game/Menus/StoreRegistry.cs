@@ -64,10 +64,21 @@ internal static class StoreRegistry
 
     public static bool IsPurchasedLocation(int index) => SavedSettings.GetFlag(LocationKey(index));
 
+    /// <summary>The first bike and the first location cost nothing and are always owned: marks both, in one write.</summary>
+    public static void GrantFreeItems()
+    {
+        using (SavedSettings.Store.BeginBatch())
+        {
+            PurchaseMoto(0);
+            PurchaseLocation(0);
+        }
+    }
+
     /// <summary>
     /// The stores' purchase rule: refuse and change nothing when the balance is short of the price
     /// (a balance equal to the price is enough); otherwise take the price, then mark the bike bought.
-    /// The caller shows <see cref="NeedMoreCashMessage"/> on false and refreshes its view on true.
+    /// The two changes reach the disk in one write, so a crash leaves both or neither. The caller
+    /// shows <see cref="NeedMoreCashMessage"/> on false and refreshes its view on true.
     /// </summary>
     public static bool TryBuyMoto(int index) => TryBuy(PricesMotos[index], () => PurchaseMoto(index));
 
@@ -76,8 +87,11 @@ internal static class StoreRegistry
     private static bool TryBuy(int price, Action markBought)
     {
         if (Coins < price) return false;
-        Coins -= price;
-        markBought();
+        using (SavedSettings.Store.BeginBatch())
+        {
+            Coins -= price;
+            markBought();
+        }
         return true;
     }
 }

@@ -15,6 +15,7 @@ internal sealed class AutoPilot : IInputSource
     private readonly World _world;
     private readonly PilotView _view = new();
     private readonly PilotBrain _brain = new();
+    private readonly MenuPilot _menus = new();
     private readonly HashSet<Key> _held = new();
     private UiRect? _releaseAt;
 
@@ -22,6 +23,7 @@ internal sealed class AutoPilot : IInputSource
 
     public PilotView View => _view;
     public PilotBrain Brain => _brain;
+    public MenuPilot Menus => _menus;
 
     /// <summary>Puts a pilot on the world's input.</summary>
     public static AutoPilot Install(World world)
@@ -35,7 +37,8 @@ internal sealed class AutoPilot : IInputSource
     public void Poll(InputFrame frame, float unscaledDeltaSeconds)
     {
         _view.Sense(_world);
-        PilotIntent intent = _brain.Decide(_view, unscaledDeltaSeconds);
+        // The menus first: they speak up only on a menu screen and when heading back to one.
+        PilotIntent intent = _menus.Decide(_world, _view, unscaledDeltaSeconds) ?? _brain.Decide(_view, unscaledDeltaSeconds);
         Act(frame, intent);
     }
 
@@ -48,6 +51,7 @@ internal sealed class AutoPilot : IInputSource
         HoldKey(frame, Key.Space, intent.Boost);
         // The shoot control's key: pressed while it is on screen, as a player would hold F.
         HoldKey(frame, Key.F, intent.Shoot);
+        HoldKey(frame, Key.G, intent.Grenade);
 
         // A click is a press in one frame and a release over the same place in the next.
         if (_releaseAt is { } release)

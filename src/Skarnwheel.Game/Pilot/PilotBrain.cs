@@ -4,7 +4,8 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>What the pilot wants to do with the controls this frame.</summary>
-internal readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click, bool Shoot = false)
+internal readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool SteerRight, bool Boost, UiRect? Click, bool Shoot = false,
+    bool Grenade = false)
 {
     public static readonly PilotIntent Idle = new(0f, false, false, false, null);
 }
@@ -12,7 +13,8 @@ internal readonly record struct PilotIntent(float Tilt, bool SteerLeft, bool Ste
 /// <summary>
 /// The pilot's decisions: on the menu it presses Play; on the road it picks the lane whose way
 /// ahead is clearest (weaving from side to side while the tilt tutorial is up), tilts towards it,
-/// boosts in bursts when the lane is clear, fires when a car or unit is ahead on its line, and tries
+/// boosts in bursts when the lane is clear, fires when a car or unit is ahead on its line (keeping
+/// its line on units it can bring down in time), throws a grenade at a group of units ahead, and tries
 /// the camera button until the view comes round again. It keeps its own clock and draws no random numbers, so it never disturbs the game's.
 /// </summary>
 internal sealed class PilotBrain
@@ -37,6 +39,7 @@ internal sealed class PilotBrain
     private int _cameraPresses;
     private bool _cameraRoundDone;
     private int _lane = 1;
+    private float _lastThrowSeconds = float.NegativeInfinity;
 
     /// <summary>The lane the pilot is heading for: 0 left, 1 middle, 2 right.</summary>
     public int Lane => _lane;
@@ -51,6 +54,7 @@ internal sealed class PilotBrain
             _clickedPlay = false;
             _cameraPresses = 0;
             _lane = 1;
+            _lastThrowSeconds = float.NegativeInfinity;
         }
         _sceneSeconds += deltaSeconds;
 
@@ -67,7 +71,8 @@ internal sealed class PilotBrain
         float tilt = MathF.Abs(dx) < 0.02f ? 0f : Math.Clamp(dx * TiltGain, -1f, 1f);
         bool boost = view.TutorialDone && _rideSeconds % BoostCycleSeconds > BoostCycleSeconds - BoostBurstSeconds
                      && view.Fuel > 0.25f && Cost(view, _lane, nearOnly: true) <= 0f;
-        return new PilotIntent(tilt, dx < -0.15f, dx > 0.15f, boost, CameraClick(view), ShouldShoot(view));
+        bool grenade = PilotFight.ShouldThrow(view, _rideSeconds, ref _lastThrowSeconds);
+        return new PilotIntent(tilt, dx < -0.15f, dx > 0.15f, boost, CameraClick(view), ShouldShoot(view), grenade);
     }
 
     /// <summary>Half the width of the gun's fan of rays, and a little more: a target this close to the bike's line is hit.</summary>
@@ -113,6 +118,8 @@ internal sealed class PilotBrain
         foreach (Vector2 h in view.Hazards)
             if (MathF.Abs(h.X - x) < HazardWidth && h.Y < reach) cost += (PilotView.LookAhead - h.Y) * 10f;
         if (nearOnly) return cost;
+        // Units it can shoot down in time are no reason to leave the lane.
+        cost -= PilotFight.Relief(view, x);
         foreach (Vector2 g in view.Goodies)
             if (MathF.Abs(g.X - x) < HazardWidth * 0.75f) cost -= PilotView.LookAhead - g.Y;
         return cost;

@@ -36,6 +36,15 @@ internal sealed class PilotView
     /// <summary>The shoot control is on screen (a weapon or missiles are held).</summary>
     public bool CanShoot { get; private set; }
 
+    /// <summary>The living units ahead (not their shots), as things on the road are kept.</summary>
+    public List<Vector2> Units { get; } = new();
+
+    /// <summary>The grenade control is on screen.</summary>
+    public bool CanThrow { get; private set; }
+
+    /// <summary>How far the weapon in hand reaches (0 without one).</summary>
+    public float Reach { get; private set; }
+
     public UiRect? PlayButton { get; private set; }
     public UiRect? CameraButton { get; private set; }
 
@@ -51,6 +60,8 @@ internal sealed class PilotView
         Goodies.Clear();
         Targets.Clear();
         CanShoot = ButtonRect(world, "ButtonShoot") is not null;
+        CanThrow = ButtonRect(world, "ButtonGrenade") is not null;
+        Units.Clear();
 
         GameController? controller = GameController.Instance;
         Riding = controller is not null && Platform.Object.Alive(controller) && controller.IsPlaying && GameModel.GameStarted && !GameModel.GameOver;
@@ -71,6 +82,8 @@ internal sealed class PilotView
         Collect(world, Tags.coin, at, Goodies);
         Collect(world, Tags.fuel, at, Goodies);
         CollectTargets(world, at);
+        Reach = WeaponsModel.RangeOf(GameModel.ActiveWeapon);
+        PilotFight.CollectUnits(world, at, Units);
     }
 
     /// <summary>Cars and units ahead within the held weapon's reach: what a player would aim at.</summary>
@@ -103,7 +116,8 @@ internal sealed class PilotView
         }
     }
 
-    private static UiRect? ButtonRect(World world, string name)
+    /// <summary>Where a shown, working button of this name is on screen.</summary>
+    internal static UiRect? ButtonRect(World world, string name)
     {
         Button? button = world.Find(name)?.GetComponent<Button>();
         if (button is null || !button.IsInteractable()) return null;

@@ -71,12 +71,12 @@ internal sealed class VideoRewardedAdsIntegration : Behaviour
         if (watched >= length - CompletionSlack)
         {
             StoreRegistry.AddCoins(RewardCoins);
-            ShowMessage(REWARD_MESSAGE);
+            DeviceNotifications.ShowMessage(REWARD_MESSAGE);
             _mainMenu?.UpdateCoinsAmount();
         }
         else
         {
-            ShowMessage(UNFINISHED_MESSAGE);
+            DeviceNotifications.ShowMessage(UNFINISHED_MESSAGE);
         }
     }
 
@@ -91,11 +91,5 @@ internal sealed class VideoRewardedAdsIntegration : Behaviour
 
     internal void UpdateNoAction()
     {
-    }
-
-    private void ShowMessage(string message)
-    {
-        Log.Info("SHOW MESSAGE " + message);
-        World.Devices.Alerts.ShowAlert("Skarnwheel", message, "Ok!");
     }
 }

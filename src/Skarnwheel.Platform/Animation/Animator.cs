@@ -66,6 +66,16 @@ public sealed class Animator : Behaviour
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 
+    // The parameters live in a table of the animator's own: a reused one starts from the defaults again.
+    internal override void RestoreForReuse(Component pristine)
+    {
+        base.RestoreForReuse(pristine);
+        _blend.Cancel();
+        _bools.Clear();
+        if (_controller is not null)
+            foreach (KeyValuePair<string, bool> p in _controller.BoolDefaults) _bools[p.Key] = p.Value;
+    }
+
     public bool GetBool(string name)
     {
         if (_bools.TryGetValue(name, out bool v)) return v;

@@ -95,6 +95,13 @@ public sealed class ClipPlayer : Behaviour
 
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
+    // A fade of an earlier life must not carry into the next.
+    internal override void RestoreForReuse(Component pristine)
+    {
+        base.RestoreForReuse(pristine);
+        _blend.Cancel();
+    }
+
     protected internal override void Update() => Advance(Time.DeltaTime);
 
     internal void Advance(float dt)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Skarnwheel.Platform;
 
@@ -6,8 +7,12 @@ namespace Skarnwheel.Platform;
 /// A component with the engine's hooks. Override only what you need: the world calls a per-frame
 /// hook only on types that override it.
 /// </summary>
+// The world looks the overrides up by reflection; this keeps them visible in a trimmed build.
+[DynamicallyAccessedMembers(ReflectedHooks)]
 public abstract class Behaviour : Component
 {
+    internal const DynamicallyAccessedMemberTypes ReflectedHooks = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     internal bool Awoken;
@@ -15,6 +20,18 @@ public abstract class Behaviour : Component
     internal bool EnabledCalled;
     internal bool QueuedForStart;
     internal HookMask Hooks;
+    /// <summary>The per-frame lists of the world this behaviour is on.</summary>
+    internal HookMask Listed;
+
+    /// <summary>Back to a state not yet woken, enabled as built: a pooled copy starts a new life.</summary>
+    internal void ResetLife(bool enabled)
+    {
+        _enabled = enabled;
+        Awoken = false;
+        Started = false;
+        EnabledCalled = false;
+        QueuedForStart = false;
+    }
 
     /// <summary>A disabled behaviour gets no per-frame calls.</summary>
     public bool Enabled

@@ -1,6 +1,8 @@
 namespace Skarnwheel.Platform;
 
 /// <summary>Something attached to a scene object.</summary>
+// A pooled copy is put back field by field, so a trimmed build keeps every component's fields.
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(PoolFieldCopier.CopiedFields)]
 public abstract class Component : Object
 {
     private GameObject? _gameObject;
@@ -29,6 +31,17 @@ public abstract class Component : Object
 
     /// <summary>Called when the object becomes active or inactive in the hierarchy.</summary>
     internal virtual void ActivationChanged(bool activeInHierarchy) { }
+
+    /// <summary>A copy of the component as built, from which a pooled copy is put back (see <see cref="ObjectPool"/>).</summary>
+    internal virtual Component SnapshotForPool() => (Component)MemberwiseClone();
+
+    /// <summary>
+    /// Puts the component back as it was in <paramref name="pristine"/>, its snapshot, before a
+    /// pooled copy lives again; it is not registered with the world at that moment. By default every
+    /// field of its own is copied back; components whose state lives in shared buffers or registries
+    /// say otherwise.
+    /// </summary>
+    internal virtual void RestoreForReuse(Component pristine) => PoolFieldCopier.Copy(pristine, this);
 
     public bool CompareTag(string tag) => GameObject.Tag == tag;
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

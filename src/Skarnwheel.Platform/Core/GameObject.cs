@@ -8,10 +8,61 @@ public sealed class GameObject : Object
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private string _name;
+    // A name in three parts, put together when it is first read (see SetNumberedName).
+    private string? _namePrefix;
+    private string? _nameMiddle;
+    private int _nameNumber;
 
     public World World { get; }
     public Transform Transform { get; }
-    public override string Name { get => _name; set => _name = value ?? ""; }
+    public override string Name
+    {
+        get
+        {
+            if (_namePrefix is not null)
+            {
+                _name = string.Concat(_namePrefix, _nameMiddle, _nameNumber.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                _namePrefix = null;
+                _nameMiddle = null;
+            }
+            return _name;
+        }
+        set
+        {
+            _name = value ?? "";
+            _namePrefix = null;
+            _nameMiddle = null;
+        }
+    }
+
+    /// <summary>
+    /// Names the object <paramref name="prefix"/>, <paramref name="middle"/> and the decimal
+    /// <paramref name="number"/> run together ("Enemy", "Zombie3", 0 gives "EnemyZombie30"). The text
+    /// is made only when the name is first read, so objects spawned in numbers and never looked up
+    /// by name cost no text at all.
+    /// </summary>
+    /// <summary>Whether the name is this text, without making the text of a numbered name.</summary>
+    public bool NameEquals(string name) => NameEquals(name.AsSpan());
+
+    public bool NameEquals(ReadOnlySpan<char> name)
+    {
+        if (_namePrefix is null) return name.SequenceEqual(_name);
+        ReadOnlySpan<char> rest = name;
+        if (!rest.StartsWith(_namePrefix, StringComparison.Ordinal)) return false;
+        rest = rest[_namePrefix.Length..];
+        if (!rest.StartsWith(_nameMiddle, StringComparison.Ordinal)) return false;
+        rest = rest[_nameMiddle!.Length..];
+        Span<char> digits = stackalloc char[12];
+        return _nameNumber.TryFormat(digits, out int written, default, System.Globalization.CultureInfo.InvariantCulture)
+               && rest.SequenceEqual(digits[..written]);
+    }
+
+    public void SetNumberedName(string prefix, string middle, int number)
+    {
+        _namePrefix = prefix ?? "";
+        _nameMiddle = middle ?? "";
+        _nameNumber = number;
+    }
     public string Tag { get; set; } = UntaggedTag;
     public int Layer { get; set; }
 
@@ -19,6 +70,18 @@ public sealed class GameObject : Object
     public bool KeepAcrossLoads { get; internal set; }
 
     internal override World OwnerWorld => World;
+
+    /// <summary>The pooled copy this object belongs to, if any, and its place in it.</summary>
+    internal PooledTree? PoolTree { get; set; }
+    internal int PoolIndex { get; set; }
+
+    /// <summary>
+    /// How many times this object has been reused by its pool (0 for one built afresh). A handle
+    /// kept from an earlier life compares its life count to tell the object it knew from a new one.
+    /// </summary>
+    public int Life { get; internal set; }
+
+    internal void SetActiveSelfQuiet(bool value) => _activeSelf = value;
     internal List<Component> ComponentList => _components;
     internal bool ActiveInHierarchyCached { get; set; } = true;
 

@@ -16,6 +16,12 @@ public sealed class Template
 
     public string Path { get; }
 
+    /// <summary>
+    /// Copies are kept when destroyed and handed out again by the next instantiation, put back as
+    /// they were built (see <see cref="ObjectPool"/>). For things that come and go all the time.
+    /// </summary>
+    public bool Pooled { get; set; }
+
     /// <summary>The template's own name; a copy is named after it with "(Clone)" unless renamed.</summary>
     public string Name { get; }
 
@@ -27,10 +33,17 @@ public sealed class TemplateLibrary
 {
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
 
-    public Template Register(string path, Func<World, GameObject> build, string? name = null)
+    public Template Register(string path, Func<World, GameObject> build, string? name = null, bool pooled = false)
     {
-        var template = new Template(path, build, name);
+        var template = new Template(path, build, name) { Pooled = pooled };
         _templates[path] = template;
+        return template;
+    }
+
+    /// <summary>Registers a template made elsewhere (content that keeps its own references to it) under its path.</summary>
+    public Template Register(Template template)
+    {
+        _templates[template.Path] = template;
         return template;
     }
 

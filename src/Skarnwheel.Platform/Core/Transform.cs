@@ -150,18 +150,24 @@ public sealed class Transform : Component
         GameObject.World.RefreshActivation(GameObject);
     }
 
+    /// <summary>A descendant by path of names ("Body/Arm"), or null; makes no garbage.</summary>
     public Transform? Find(string path)
     {
         Transform current = this;
-        foreach (string part in path.Split('/'))
+        int start = 0;
+        while (true)
         {
+            int slash = path.IndexOf('/', start);
+            int end = slash < 0 ? path.Length : slash;
+            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
             Transform? next = null;
             foreach (Transform child in current._children)
-                if (child.GameObject.Name == part) { next = child; break; }
+                if (child.GameObject.NameEquals(part)) { next = child; break; }
             if (next is null) return null;
             current = next;
+            if (slash < 0) return current;
+            start = slash + 1;
         }
-        return current;
     }
 
     public int GetSiblingIndex() => Parent is null ? 0 : Parent._children.IndexOf(this);

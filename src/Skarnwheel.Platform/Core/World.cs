@@ -37,8 +37,12 @@ public sealed class World
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Object> _destroyQueue = new();
     private readonly List<(Object Target, double Due)> _delayedDestroys = new();
-    private readonly List<GameObject> _built = new();
-    private readonly List<Component> _addedDuringBuild = new();
+    private List<GameObject> _built = new();
+    private List<Component> _addedDuringBuild = new();
+    // Scratch lists for the hooks' passes, kept for reuse: a frame that builds and switches
+    // objects makes no garbage once the lists have grown. Passes may nest, hence the stacks.
+    private readonly Stack<List<GameObject>> _spareObjectLists = new();
+    private readonly Stack<List<Component>> _spareComponentLists = new();
     private static readonly Dictionary<Type, HookMask> s_hookCache = new();
     private int _buildDepth;
     private double _fixedAccumulator;
@@ -55,6 +59,7 @@ public sealed class World
         Scenes = new SceneManager(this, options.Scenes ?? new SceneLibrary());
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
+        Pool = new ObjectPool(this);
         Devices = options.Devices ?? new DeviceServices();
         MakeCurrent();
     }
@@ -73,6 +78,9 @@ public sealed class World
     public SceneManager Scenes { get; }
     public Scheduler Scheduler { get; }
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Copies of pooled templates waiting to be reused (see <see cref="Template.Pooled"/>).</summary>
+    public ObjectPool Pool { get; }
     public InputState Input { get; } = new();
     public DeviceServices Devices { get; }
     public IFrameRenderer? Renderer { get; set; }
@@ -113,6 +121,33 @@ public sealed class World
         }
     }
 
+    internal int BuildDepth => _buildDepth;
+
+    internal List<GameObject> ObjectList => _objects;
+
+    /// <summary>Finishes an object or component for good (the pool hands back what it cannot keep).</summary>
+    internal void FinishNow(Object target)
+    {
+        MarkDestroying(target);
+        Finish(target);
+    }
+
+    /// <summary>The hooks and bookkeeping of a component's end, as destruction does them, without removing it from its object.</summary>
+    internal void EndComponentLife(Component c) => FinishComponent(c);
+
+    internal void MarkAnyDestroyed() => _anyDestroyed = true;
+
+    /// <summary>Forgets delayed destructions of a pooled copy's objects and components: the copy will live again.</summary>
+    internal void ForgetDelayedDestroys(PooledTree tree)
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            Object target = _delayedDestroys[i].Target;
+            GameObject? owner = target as GameObject ?? (target as Component)?.GameObjectOrNull;
+            if (owner?.PoolTree == tree) _delayedDestroys.RemoveAt(i);
+        }
+    }
+
     internal void OnComponentAdded(Component component)
     {
         component.Registered();
@@ -121,16 +156,54 @@ public sealed class World
             if (_buildDepth > 0 && !component.GameObject.WakesWithBuild) _addedDuringBuild.Add(component);
             return;
         }
-        b.Hooks = HooksOf(b.GetType());
-        if ((b.Hooks & HookMask.Update) != 0) _updates.Add(b);
-        if ((b.Hooks & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
-        if ((b.Hooks & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        b.Hooks = HooksOf(b);
+        Enlist(b);
         if (_buildDepth == 0) Wake(b);
         else if (!b.GameObject.WakesWithBuild) _addedDuringBuild.Add(b);
     }
 
-    private static HookMask HooksOf(Type type)
+    // A reused behaviour may still be listed from its last life if it comes back in the frame it
+    // ended, so each list is joined only by those not on it.
+    private void Enlist(Behaviour b)
     {
+        HookMask missing = b.Hooks & ~b.Listed;
+        if ((missing & HookMask.Update) != 0) _updates.Add(b);
+        if ((missing & HookMask.LateUpdate) != 0) _lateUpdates.Add(b);
+        if ((missing & HookMask.FixedUpdate) != 0) _fixedUpdates.Add(b);
+        b.Listed |= missing;
+    }
+
+    private static void Delist(List<Behaviour> list, HookMask hook)
+    {
+        int kept = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Behaviour b = list[i];
+            if (b.IsDestroyed) b.Listed &= ~hook;
+            else list[kept++] = b;
+        }
+        list.RemoveRange(kept, list.Count - kept);
+    }
+
+    internal List<Component> TakeComponentList() => _spareComponentLists.Count > 0 ? _spareComponentLists.Pop() : new List<Component>();
+
+    internal void GiveBack(List<Component> list)
+    {
+        list.Clear();
+        _spareComponentLists.Push(list);
+    }
+
+    internal List<GameObject> TakeObjectList() => _spareObjectLists.Count > 0 ? _spareObjectLists.Pop() : new List<GameObject>();
+
+    internal void GiveBack(List<GameObject> list)
+    {
+        list.Clear();
+        _spareObjectLists.Push(list);
+    }
+
+    private static HookMask HooksOf(Behaviour behaviour)
+    {
+        Type type = behaviour.GetType();
         lock (s_hookCache)
         {
             if (s_hookCache.TryGetValue(type, out HookMask mask)) return mask;
@@ -143,7 +216,7 @@ public sealed class World
         }
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides([System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Behaviour.ReflectedHooks)] Type type, string method)
     {
         var m = type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic |
                                         System.Reflection.BindingFlags.Public, Type.EmptyTypes);
@@ -198,7 +271,9 @@ public sealed class World
         if (_buildDepth == 0 || !go.WakesWithBuild)
         {
             // A copy of its own: hooks may activate, build or add components re-entrantly.
-            foreach (Component c in go.ComponentList.ToArray())
+            List<Component> components = TakeComponentList();
+            components.AddRange(go.ComponentList);
+            foreach (Component c in components)
             {
                 if (c is Behaviour b)
                 {
@@ -211,6 +286,7 @@ public sealed class World
                 }
                 c.ActivationChanged(active);
             }
+            GiveBack(components);
         }
         Transform t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++) RefreshActivation(t.GetChild(i).GameObject);
@@ -240,31 +316,42 @@ public sealed class World
         if (--_buildDepth > 0) return;
         // Awake may build more objects (a nested build) or switch objects on and off, so this
         // build's objects and each one's components are taken out before any hook runs.
-        GameObject[] built = _built.ToArray();
-        _built.Clear();
+        List<GameObject> built = _built;
+        _built = TakeObjectList();
         // Components added to objects that existed before the build wake with it too.
-        Component[] added = _addedDuringBuild.ToArray();
-        _addedDuringBuild.Clear();
+        List<Component> added = _addedDuringBuild;
+        _addedDuringBuild = TakeComponentList();
         foreach (GameObject go in built) go.WakesWithBuild = false;
+        List<Component> components = TakeComponentList();
         foreach (GameObject go in built)
         {
             if (go.IsDestroying) continue;
-            foreach (Component c in go.ComponentList.ToArray())
+            components.Clear();
+            components.AddRange(go.ComponentList);
+            foreach (Component c in components)
             {
                 if (c is Behaviour b) Wake(b);
                 if (go.ActiveInHierarchy) c.ActivationChanged(true);
             }
         }
+        GiveBack(components);
         foreach (Component c in added)
         {
             if (c.IsDestroying) continue;
             if (c is Behaviour b) Wake(b);
             if (c.GameObject.ActiveInHierarchy) c.ActivationChanged(true);
         }
+        GiveBack(built);
+        GiveBack(added);
     }
 
+    /// <summary>
+    /// A copy of the template at the position and rotation: built afresh, or for a pooled template
+    /// a copy that was destroyed earlier, put back as it was built.
+    /// </summary>
     public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
+        if (template.Pooled && Pool.TryRevive(template, position, rotation, parent, out GameObject? reused)) return reused;
         BeginBuild();
         GameObject root;
         try
@@ -274,6 +361,7 @@ public sealed class World
             if (parent is not null) root.Transform.SetParent(parent, false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
+            if (template.Pooled) Pool.Record(template, root);
         }
         finally
         {
@@ -288,7 +376,7 @@ public sealed class World
     public GameObject? Find(string name)
     {
         foreach (GameObject go in _objects)
-            if (go.Name == name && go.ActiveInHierarchy && !go.IsDestroying) return go;
+            if (go.NameEquals(name) && go.ActiveInHierarchy && !go.IsDestroying) return go;
         return null;
     }
 
@@ -359,12 +447,14 @@ public sealed class World
         if (target.IsDestroyed) return;
         if (target is GameObject go)
         {
+            // A pooled copy goes back to its pool instead, wherever it hangs.
+            if (Pool.TryRelease(go)) return;
             Transform t = go.Transform;
             while (t.ChildCount > 0)
             {
                 Transform child = t.GetChild(t.ChildCount - 1);
                 Finish(child.GameObject);
-                child.DetachFromParentForDestroy();
+                if (child.Parent == t) child.DetachFromParentForDestroy();
             }
             for (int i = go.ComponentList.Count - 1; i >= 0; i--) FinishComponent(go.ComponentList[i]);
             go.IsDestroyed = true;
@@ -416,9 +506,9 @@ public sealed class World
         if (_anyDestroyed)
         {
             _anyDestroyed = false;
-            _updates.RemoveAll(static b => b.IsDestroyed);
-            _lateUpdates.RemoveAll(static b => b.IsDestroyed);
-            _fixedUpdates.RemoveAll(static b => b.IsDestroyed);
+            Delist(_updates, HookMask.Update);
+            Delist(_lateUpdates, HookMask.LateUpdate);
+            Delist(_fixedUpdates, HookMask.FixedUpdate);
             _startQueue.RemoveAll(static b => b.IsDestroyed);
         }
     }

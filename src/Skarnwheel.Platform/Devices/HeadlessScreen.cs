@@ -21,4 +21,9 @@ public sealed class HeadlessScreen : IScreen
         Height = Math.Max(1, height);
         FullScreen = fullScreen;
     }
+
+    /// <summary>Screenshots asked for, as (path, super size); nothing is drawn, so nothing is written.</summary>
+    public List<(string Path, int SuperSize)> Screenshots { get; } = new();
+
+    public void CaptureScreenshot(string path, int superSize = 1) => Screenshots.Add((path, superSize));
 }

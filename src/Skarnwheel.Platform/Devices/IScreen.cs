@@ -12,6 +12,12 @@ public interface IScreen
     int SleepTimeout { get; set; }
     void SetResolution(int width, int height, bool fullScreen);
 
+    /// <summary>
+    /// Writes a PNG of the next drawn frame to the path, drawn at <paramref name="superSize"/> times
+    /// the drawing resolution (1 to 4). A screen with nothing drawn writes nothing.
+    /// </summary>
+    void CaptureScreenshot(string path, int superSize = 1);
+
     const int NeverSleep = -1;
     const int SystemSetting = -2;
 }

@@ -149,6 +149,7 @@ public sealed class ScriptedInput : IInputSource
     public ScriptedInput Tilt(Vector3 acceleration) { _state.Acceleration = acceleration; return this; }
     public ScriptedInput HoldGamepad(GamepadButton b) { _state.GamepadConnected = true; _state.GamepadButtons[(int)b] = true; return this; }
     public ScriptedInput ReleaseGamepad(GamepadButton b) { _state.GamepadButtons[(int)b] = false; return this; }
+    public ScriptedInput Stick(Vector2 left) { _state.GamepadConnected = true; _state.LeftStick = left; return this; }
 
     public void Poll(InputFrame frame, float unscaledDeltaSeconds) => _state.CopyTo(frame);
 }

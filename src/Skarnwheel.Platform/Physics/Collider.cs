@@ -23,6 +23,8 @@ public abstract class Collider : Component
     internal Vector3 GridMin;
     internal Vector3 GridMax;
     internal PhysicsWorld? Owner;
+    /// <summary>The report this collider's collisions are handed in, made on its first one.</summary>
+    internal Collision? Report;
 
     public bool IsTrigger
     {
@@ -59,6 +61,14 @@ public abstract class Collider : Component
     internal override void Unregistered() => Owner?.Remove(this);
 
     internal override void ActivationChanged(bool activeInHierarchy) => Owner?.MarkDirty();
+
+    // A reused collider keeps its collision report.
+    internal override void RestoreForReuse(Component pristine)
+    {
+        Collision? report = Report;
+        base.RestoreForReuse(pristine);
+        Report = report;
+    }
 
     internal Rigidbody? FindBody()
     {

@@ -75,6 +75,26 @@ internal sealed class ContactReports
         _events.Clear();
     }
 
+    /// <summary>
+    /// Forgets the pairs of a collider leaving the world, without calls (a destroyed side gets no
+    /// exit). Done at once, so a pooled collider that comes back is not taken for its old self.
+    /// </summary>
+    public void Forget(Collider c)
+    {
+        ForgetIn(_triggers, c);
+        ForgetIn(_collisions, c);
+    }
+
+    private void ForgetIn(Dictionary<long, PairState> pairs, Collider c)
+    {
+        if (pairs.Count == 0) return;
+        _stale.Clear();
+        foreach (KeyValuePair<long, PairState> pair in pairs)
+            if (pair.Value.A == c || pair.Value.B == c) _stale.Add(pair.Key);
+        foreach (long key in _stale) pairs.Remove(key);
+        _stale.Clear();
+    }
+
     /// <summary>Forgets every pair, without calls (the world is being cleared).</summary>
     public void Clear()
     {
@@ -88,8 +108,8 @@ internal sealed class ContactReports
     {
         if (e.Kind == ContactKind.CollisionEnter)
         {
-            Send(e.A, e.B, e, log, new Collision(e.B, e.B.Body, e.Point, e.Normal, e.RelativeVelocity));
-            Send(e.B, e.A, e, log, new Collision(e.A, e.A.Body, e.Point, -e.Normal, -e.RelativeVelocity));
+            Send(e.A, e.B, e, log, ReportFor(e.A).Set(e.B, e.B.Body, e.Point, e.Normal, e.RelativeVelocity));
+            Send(e.B, e.A, e, log, ReportFor(e.B).Set(e.A, e.A.Body, e.Point, -e.Normal, -e.RelativeVelocity));
         }
         else
         {
@@ -97,6 +117,8 @@ internal sealed class ContactReports
             Send(e.B, e.A, e, log, null);
         }
     }
+
+    private static Collision ReportFor(Collider receiver) => receiver.Report ??= new Collision(receiver);
 
     /// <summary>To the behaviours of the collider's object, and of its body's object when that is a parent.</summary>
     private static void Send(Collider self, Collider other, in ContactEvent e, Log log, Collision? collision)

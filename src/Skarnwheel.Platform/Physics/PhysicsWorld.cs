@@ -102,6 +102,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         c.RegistryIndex = -1;
         c.LiveIndex = -1;
+        _reports.Forget(c);
         _dirty = true;
     }
 

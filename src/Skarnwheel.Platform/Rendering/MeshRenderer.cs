@@ -73,6 +73,30 @@ public sealed class MeshRenderer : Renderer
         _shared[index] = material;
     }
 
+    // The material arrays are changed in place, so the snapshot keeps copies of its own and a
+    // reused renderer takes the snapshot's materials back into its own arrays.
+    internal override Component SnapshotForPool()
+    {
+        var copy = (MeshRenderer)base.SnapshotForPool();
+        copy._shared = (Material?[])_shared.Clone();
+        copy._own = (Material?[])_own.Clone();
+        return copy;
+    }
+
+    internal override void RestoreForReuse(Component pristine)
+    {
+        Material?[] shared = _shared;
+        Material?[] own = _own;
+        base.RestoreForReuse(pristine);
+        var p = (MeshRenderer)pristine;
+        if (shared.Length != p._shared.Length) shared = new Material?[p._shared.Length];
+        if (own.Length != p._own.Length) own = new Material?[p._own.Length];
+        Array.Copy(p._shared, shared, shared.Length);
+        Array.Copy(p._own, own, own.Length);
+        _shared = shared;
+        _own = own;
+    }
+
     /// <summary>The material that draws the mesh, as it stands.</summary>
     internal Material? DrawMaterial => _shared.Length > 0 ? _shared[0] : null;
 }

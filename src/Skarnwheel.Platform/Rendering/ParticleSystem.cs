@@ -124,6 +124,16 @@ public sealed class ParticleSystem : Behaviour, IRosterItem
     internal override void Registered() => World.RenderSettings.Registry.Add(this);
     internal override void Unregistered() => World.RenderSettings.Registry.Remove(this);
 
+    // A reused system keeps its particle storage, empty, and is not in the roster until registered.
+    internal override void RestoreForReuse(Component pristine)
+    {
+        Particle[] storage = _particles;
+        base.RestoreForReuse(pristine);
+        if (storage.Length == _maxParticles) _particles = storage;
+        _count = 0;
+        ((IRosterItem)this).RosterIndex = -1;
+    }
+
     protected internal override void OnEnable()
     {
         if (PlayOnAwake && !_playing) Play(false);

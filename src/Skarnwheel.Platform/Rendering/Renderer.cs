@@ -16,5 +16,12 @@ public abstract class Renderer : Component, IRosterItem
 
     internal override void Registered() => World.RenderSettings.Registry.Add(this);
 
+    // The snapshot was taken while registered; its place in the roster is not part of the look.
+    internal override void RestoreForReuse(Component pristine)
+    {
+        base.RestoreForReuse(pristine);
+        ((IRosterItem)this).RosterIndex = -1;
+    }
+
     internal override void Unregistered() => World.RenderSettings.Registry.Remove(this);
 }

@@ -7,7 +7,7 @@ namespace Skarnwheel.Platform.UI;
 /// The alert facility drawn in the window: modal dialogs on a canvas above everything, kept across
 /// scene loads. Each dialog dims the whole window and takes the pointer while shown; the newest is
 /// on top. An alert closes with its button, or Enter or Escape; the progress dialog spins until
-/// hidden; the review prompt offers Rate and Later.
+/// hidden; the review prompt offers Rate and Later. The pad's A and B close an alert like Enter and Escape.
 /// <para>
 /// The review rule: every construction counts one launch in <see cref="REVIEW_LAUNCHES"/>. A prompt
 /// shows when at least the given launches were counted and enough hours have passed, since the first
@@ -265,12 +265,23 @@ public sealed class UiAlerts : IAlerts
         if (_dialogs.Count == 0 && _canvas is not null && !_canvas.IsDestroying) _canvas.GameObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The frame in which a key or pad button last closed a dialog. That press is the dialog's: a
+    /// screen below that reads the same key in the same frame should let it be.
+    /// </summary>
+    public int KeyClosedFrame { get; private set; } = -1;
+
+    /// <summary>A dialog is up, or a key closed one in this frame.</summary>
+    public bool HoldsKeys => IsShowing || KeyClosedFrame == _world.Time.FrameCount;
+
     /// <summary>Keys and the spinner, once a frame while a dialog shows.</summary>
     internal void Tick()
     {
         InputState input = _world.Input;
+        bool close = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)
+                     || input.GetGamepadButtonDown(GamepadButton.South) || input.GetGamepadButtonDown(GamepadButton.East);
         // A key that opened a dialog this frame must not also close it.
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)) CloseTop(_world.Time.FrameCount);
+        if (close && CloseTop(_world.Time.FrameCount)) KeyClosedFrame = _world.Time.FrameCount;
         Animate();
     }
 

@@ -9,7 +9,7 @@ public sealed class LoadingScreenTests
 
     public LoadingScreenTests()
     {
-        Menu.Register(_t.Scenes);
+        Menu.Register(_t.Templates, _t.Scenes);
         for (int i = 0; i < RunScene.Count; i++) _t.Scenes.Register(SceneNames.Run(i), _ => { });
     }
 

@@ -26,7 +26,9 @@ public sealed class PilotedRunTests
         Assert.False(GameModel.GameOver);
         Assert.True(GameModel.NeedShowMap);
 
-        Assert.True(t.RunUntil(() => RealContent.SceneLoads(t, SceneNames.RUN_0) == 2, 6.0));
+        // The pilot may have gone back to the menu once after an earlier run, so count from here.
+        int loads = RealContent.SceneLoads(t, SceneNames.RUN_0);
+        Assert.True(t.RunUntil(() => RealContent.SceneLoads(t, SceneNames.RUN_0) == loads + 1, 6.0));
         List<string> lines = t.LogLines.Messages.ToList();
         int restart = lines.IndexOf("OnRestart!");
         Assert.True(restart >= 0);

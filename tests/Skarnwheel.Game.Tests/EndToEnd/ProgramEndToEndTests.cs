@@ -48,6 +48,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("", run.Error);
         Assert.Contains("Skarnwheel stopped after 30 frames", LogText);
+        // The log opens by naming the build, so any report says which version it came from.
+        Assert.Matches(@"^\S+ \[INFO\] Skarnwheel \d+\.\d+\.\d+\S* starting \(", File.ReadLines(Path.Combine(_data, "skarnwheel.log")).First());
         Assert.DoesNotContain("Exception", LogText);
     }
 
@@ -146,10 +148,16 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.False(File.Exists("/proc/skarnwheel-shot.png.tmp.png"));
     }
 
-    [Theory]
-    [InlineData(ProgramRun.Running.SIGTERM, "SIGTERM")]
-    [InlineData(ProgramRun.Running.SIGHUP, "SIGHUP")]
-    public void A_stop_signal_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0(int signal, string name)
+    [Fact]
+    public void SIGTERM_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGTERM, "SIGTERM");
+
+    // A test run started under nohup ignores hangups, and the game it starts rightly inherits that.
+    [HangupHeardFact]
+    public void SIGHUP_ends_the_game_as_closing_it_does_with_settings_saved_a_stop_line_and_exit_code_0() =>
+        StopSignalEndsTheGame(ProgramRun.Running.SIGHUP, "SIGHUP");
+
+    private void StopSignalEndsTheGame(int signal, string name)
     {
         string settings = Path.Combine(_data, "settings.json");
         using ProgramRun.Running running = ProgramRun.Begin(["--headless", "--autoplay", "--scene", "Game0", "--data-dir", _data, "--seed", "4"]);

@@ -65,3 +65,21 @@ public sealed class RewardedVideoTests
         public void UpdateCoinsAmount() => Refreshes++;
     }
 }
+
+[Collection(GameTests.Name)]
+public sealed class RewardedVideoInMenuTests
+{
+    [Fact]
+    public void A_reward_in_the_real_menu_shows_the_new_balance_at_once()
+    {
+        GameTestWorld t = MenuTestKit.MainMenu(coins: 40);
+        t.RunFrames(5);
+        var network = (RecordingRewardedNetwork)t.Devices.Ads.Rewarded;
+
+        network.RaiseAdViewed(30, 30);
+        t.RunFrames(1);
+
+        Assert.Equal(140, StoreRegistry.Coins);
+        Assert.Equal(BikeStoreController.TotalCaption + "140", MenuTestKit.Bikes(t)._cashTotal?.Value);
+    }
+}

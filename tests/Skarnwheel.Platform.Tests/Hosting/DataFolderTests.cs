@@ -60,6 +60,33 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("empty", e.Message);
     }
 
+    // Windows and macOS keep an application's data in their own places, whatever HOME or XDG say.
+    [Theory]
+    [InlineData(DesktopSystem.Windows, "LOCALAPPDATA=local USERPROFILE=me HOME=home", "local/Skarnwheel")]
+    [InlineData(DesktopSystem.Windows, "USERPROFILE=me HOME=home", "me/AppData/Local/Skarnwheel")]
+    [InlineData(DesktopSystem.Windows, "LOCALAPPDATA=~rel USERPROFILE=me", "me/AppData/Local/Skarnwheel")]
+    [InlineData(DesktopSystem.MacOS, "HOME=home XDG_DATA_HOME=xdg", "home/Library/Application Support/Skarnwheel")]
+    [InlineData(DesktopSystem.Linux, "HOME=home LOCALAPPDATA=local", "home/.local/share/skarnwheel")]
+    public void Each_system_has_its_own_default_folder(DesktopSystem system, string variables, string expected)
+    {
+        var environment = variables.Split(' ').Select(v => v.Split('=')).ToDictionary(
+            v => v[0], v => v[1].StartsWith('~') ? v[1][1..] : _root.File(v[1]));
+
+        string folder = DataFolder.Resolve(null, name => environment.GetValueOrDefault(name), system);
+
+        Assert.Equal(Path.GetFullPath(_root.File(expected)), folder);
+        Assert.True(Directory.Exists(folder));
+    }
+
+    [Theory]
+    [InlineData(DesktopSystem.Windows)]
+    [InlineData(DesktopSystem.MacOS)]
+    public void Without_the_variables_windows_or_macos_name_there_is_no_default_folder(DesktopSystem system)
+    {
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Resolve(null, _ => null, system));
+        Assert.Contains("give a data folder", e.Message);
+    }
+
     [Fact]
     public void Without_xdg_or_home_there_is_no_default_folder()
     {

@@ -113,6 +113,9 @@ public class ParticleSystemTests
             p.Gravity = 1f;
             p.StartSpeed = 0f;
             p.RateOverTime = 0f;
+            // All from one point: where in the cone's mouth a particle starts depends on the
+            // system's own seed, which depends on how many systems other tests made before it.
+            p.ShapeRadius = 0f;
         });
         ps.Transform.Position = new Vector3(0f, 10f, 0f);
         ps.Emit(3);
