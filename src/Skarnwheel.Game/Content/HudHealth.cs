@@ -59,6 +59,11 @@ internal static class HudHealth
                 HudKit.Shape(figure, name + "Hub", HudKit.Ink, x + width * 0.5f - 8f, y + height * 0.5f - 8f, 16f, 16f, 8f);
         }
         indicator._images = images;
+
+        // Over everything on the card, clear until a hit flashes it.
+        Image flash = HudKit.Shape(card, "Flash", Color.Clear, 0f, 0f, 240f, 150f, HudKit.CardRadius, UiAnchor.BottomLeft);
+        flash.RaycastTarget = false;
+        card.GameObject.AddComponent<HealthFlash>()._overlay = flash;
         return indicator;
     }
 }

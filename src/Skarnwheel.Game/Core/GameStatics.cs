@@ -28,5 +28,6 @@ internal static class GameStatics
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();
         BuildSettings.ResetStatics();
+        FeedbackOptions.ResetStatics();
     }
 }

@@ -17,14 +17,18 @@ public sealed class PointerEndToEndTests(ITestOutputHelper output) : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>Where the menu's Play button sits in a window of 1280 × 720, as the game lays it out.</summary>
-    private static Vector2 PlayButtonCentre()
+    /// <summary>The menu's button that rides the selected bike.</summary>
+    private const string RIDE = "ButtonRide";
+
+    /// <summary>Where the menu's ride button sits in a window of 1280 × 720, as the game lays it out.</summary>
+    private static Vector2 RideButtonCentre()
     {
         GameTestWorld t = RealContent.World();
         RealContent.ConsentOnRecord(t);
         t.LoadScene(SceneNames.MAIN_MENU);
         t.RunFrames(2);
-        return t.World.Find("ButtonPlay")!.GetComponent<Button>()!.RectTransform.ScreenRect.Center;
+        Button ride = t.World.FindObjectsOfType<Button>().Single(b => b.GameObject.Name == RIDE);
+        return ride.RectTransform.ScreenRect.Center;
     }
 
     [XvfbFact]
@@ -35,7 +39,7 @@ public sealed class PointerEndToEndTests(ITestOutputHelper output) : IDisposable
             output.WriteLine("xdotool is not installed; nothing to click with");
             return;
         }
-        Vector2 play = PlayButtonCentre();
+        Vector2 play = RideButtonCentre();
         File.WriteAllText(Path.Combine(_data, "settings.json"), "{\"version\":1,\"values\":{\"" + PrivacyPolicy.AGREED_START_POLICY + "\":{\"int\":1}}}");
         string log = Path.Combine(_data, "skarnwheel.log");
         // xdotool's click sends the press and the release back to back: both reach the window
