@@ -13,17 +13,53 @@ internal static class HudPanels
         day.GameObject.SetActive(false);
         view._missionStartText = day;
 
-        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 520f, 140f);
-        HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 56f, UiAnchor.Left, 26f, 0f);
-        HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
-        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 58f, UiAnchor.Top, 0f, 8f);
-        HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 66f, 360f, 40f, bold: true);
-        HudKit.Label(tilt, "Keys", "\u2190 \u2192  or  A D  or the stick", 18f, UiAnchor.Top, 0f, 106f, 360f, 24f, HudKit.Muted);
-        tilt.GameObject.SetActive(false);
-        view._tutorialTilt = tilt.GameObject;
+        view._tutorialTilt = TiltHint(canvas).GameObject;
 
         view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -30f);
         view._missionCompleteUI = Notice(canvas, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
+    }
+
+    /// <summary>
+    /// The tilt hint: the device tipping under "TILT TO STEER", and beneath it what a desktop player
+    /// steers with, the arrow keys, A and D, or a gamepad's left stick.
+    /// </summary>
+    private static Image TiltHint(Canvas canvas)
+    {
+        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 540f, 150f);
+        HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 52f, UiAnchor.Left, 26f, -18f);
+        HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 52f, UiAnchor.Right, 26f, -18f);
+        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 52f, UiAnchor.Top, -150f, 12f);
+        HudKit.Label(tilt, "Text", "TILT TO STEER", 36f, UiAnchor.Top, 30f, 18f, 360f, 44f, bold: true);
+
+        // The row of ways to tilt, centred under the title.
+        RectTransform row = Ui.Container(tilt, "Keys").Anchor(UiAnchor.Bottom, 0f, 18f, 520f, 44f);
+        float x = 0f;
+        void Cap(string key)
+        {
+            float width = key.Length > 1 ? 64f : 44f;
+            Image cap = HudKit.Shape(row, "Cap" + key, new Color(0.95f, 0.96f, 0.98f), x, 2f, width, 40f, 8f, UiAnchor.TopLeft);
+            Text label = HudKit.Label(cap, "Label", key, 22f, UiAnchor.Center, 0f, 0f, width, 40f, HudKit.Ink, bold: true);
+            label.ShadowColor = null;
+            x += width + 8f;
+        }
+        void Word(string word, float width)
+        {
+            HudKit.Label(row, "Or" + x.ToString(System.Globalization.CultureInfo.InvariantCulture), word, 18f, UiAnchor.TopLeft, x, 2f, width, 40f,
+                HudKit.Muted, bold: true);
+            x += width + 8f;
+        }
+        x = 12f;
+        Cap("\u2190");
+        Cap("\u2192");
+        Word("OR", 34f);
+        Cap("A");
+        Cap("D");
+        Word("OR", 34f);
+        HudKit.Icon(row, "Stick", HudKit.StickIcon, 42f, UiAnchor.TopLeft, x, 1f);
+        x += 50f;
+        Word("LEFT STICK", 120f);
+        tilt.GameObject.SetActive(false);
+        return tilt;
     }
 
     private static GameObject Notice(Canvas canvas, string name, string text, Color color, Texture icon, float y)
