@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 using Skarnwheel.Platform.UI;
 using Color = Skarnwheel.Platform.Color;
@@ -15,7 +16,9 @@ namespace Skarnwheel.Bench;
 
 /// <summary>
 /// Frame times of drawing in a 1280×720 window: a scene of 400 meshes, 200 particles and a HUD of
-/// 30 texts and 20 images drawn through the world and its renderers; then a bare Raylib loop drawing
+/// 30 texts and 20 images drawn through the world and its renderers, with the player's bike in
+/// front firing a machine gun (flash, shells, loop), its laser pair and turret launching balls
+/// and a missile volley leaving every second and a half, blasts and all; then a bare Raylib loop drawing
 /// the same 400 meshes with the same transforms (DrawMesh, default material). Frame rate capping is
 /// off during both. Our renderer draws far curved shapes with coarser meshes; --full-detail turns that
 /// off for a like-for-like comparison. Options: --frames N (600), --warmup N (60), --msaa, --full-detail.
@@ -43,9 +46,12 @@ public static class DrawBench
         Raylib.SetTargetFPS(0);
         Raylib.SetExitKey(KeyboardKey.Null);
 
-        var world = new World(new WorldOptions { Random = new SeededRandom(1) });
+        var templates = new TemplateLibrary();
+        GameContent.Register(templates, new SceneLibrary());
+        var world = new World(new WorldOptions { Random = new SeededRandom(1), Templates = templates });
         var placed = new List<(Mesh Mesh, Matrix4x4 Model, Color Color)>();
         Camera camera = BuildScene(world, placed);
+        BuildArsenal(world);
         BuildHud(world);
 
         double[] ours = new double[frames];
@@ -161,6 +167,40 @@ public static class DrawBench
         ps.StartColor = new Color(1f, 0.7f, 0.2f);
         world.EndBuild();
         return camera;
+    }
+
+    /// <summary>The player's bike ahead of the camera with everything it fires going at once.</summary>
+    private static void BuildArsenal(World world)
+    {
+        world.MakeCurrent();
+        GameModel.HasLazer = true;
+        GameModel.HasRotatingLazer = true;
+        GameModel.LazerEnergy = 1f;
+        GameModel.Missiles = int.MaxValue;
+        Pony bike = PlayerBike.Build(world, new Vector3(0f, 0f, 6f));
+        bike.GameObject.AddComponent<ArsenalDriver>().Bike = bike;
+    }
+
+    /// <summary>Keeps the rider's gun firing and sends a missile volley every so often.</summary>
+    private sealed class ArsenalDriver : Behaviour
+    {
+        public Pony? Bike;
+        private float _nextVolley;
+        private bool _armed;
+
+        protected internal override void Update()
+        {
+            if (Bike?.WeaponsView is not { } view) return;
+            if (!_armed)
+            {
+                view.SetWeapon(WeaponTypes.MachineGun);
+                view.SetWeaponFiring(true, true, WeaponTypes.MachineGun);
+                _armed = true;
+            }
+            if (Time.Time < _nextVolley) return;
+            _nextVolley = Time.Time + 1.5f;
+            Bike.ShootMissiles();
+        }
     }
 
     /// <summary>A HUD like the run's: corner readouts, a fuel bar, buttons, labels and a radial gauge.</summary>

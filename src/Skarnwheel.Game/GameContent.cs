@@ -10,6 +10,9 @@ internal sealed class GameStartOptions
 
     /// <summary>Where the settings shipped with the build are read from (default: beside the program).</summary>
     public string? BuildSettingsFolder { get; init; }
+
+    /// <summary>Pickups handed to the bike at the start of every run, by name.</summary>
+    public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The game's templates and scenes, and the scene it opens on.</summary>
@@ -22,6 +25,9 @@ internal static class GameContent
         PickupsContent.Register(templates);
         BikesContent.Register(templates);
         BikeEffectsContent.Register(templates);
+        PowerupsContent.Register(templates);
+        ExplosionsContent.Register(templates);
+        CosmeticsContent.Register(templates);
         Locations.Register(templates);
         Music.Register(templates);
         HudCoinText.Register(templates);
@@ -47,10 +53,14 @@ internal static class GameContent
     {
         SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        // The player's actions with their defaults, then what the player has bound over them.
+        GameActions.Of(world.Input);
+        world.Options.LoadBindings();
         if (options.Autoplay)
         {
             AutoPilot.Install(world);
             ConsentPilot.Install(world);
         }
+        if (options.Grants.Count > 0) PickupGrants.Install(world, options.Grants);
     }
 }

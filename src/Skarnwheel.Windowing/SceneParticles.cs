@@ -165,16 +165,20 @@ internal sealed unsafe class SceneParticles : IDisposable
         shader.SetSurface(Vector4.One, new Vector4(0f, 0f, 1f, 1f), Vector3.Zero, unlit: true);
         shader.SetModel(Matrix4x4.Identity, Vector3.One);
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableVertexArray(_mesh.VaoId);
-        Rlgl.ActiveTextureSlot(0);
         for (int i = 0; i < _runCount; i++)
         {
             Run run = _runs[i];
+            // A change of blend mode flushes Raylib's own batch, which unbinds the shader and the
+            // vertex array; so the mode goes first and both are bound again after it.
             Rlgl.SetBlendMode(run.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            shader.Rebind();
+            Rlgl.EnableVertexArray(_mesh.VaoId);
+            Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.First * 6, run.Count * 6, null);
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        shader.Rebind();
     }
 
     public void Dispose()

@@ -166,6 +166,9 @@ internal sealed unsafe class SceneShader : IDisposable
         _fresh = true;
     }
 
+    /// <summary>Binds the program again after Raylib let go of it; the uniforms already set stay.</summary>
+    public void Rebind() => Rlgl.EnableShader(_shader.Id);
+
     /// <summary>What stays the same for everything one camera draws.</summary>
     public void SetView(in SceneFrame frame)
     {

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Skarnwheel.Game;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel;
@@ -46,12 +47,22 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var record = new Option<string?>("--record") { Description = "Write the version, seed, first scene and every frame's input to FILE", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording made with --record instead of reading the devices", HelpName = "FILE" };
+        var grant = new Option<string[]>("--grant")
+        {
+            Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
+            HelpName = "NAMES",
+            CustomParser = Grants,
+        };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound of a --headless run to FILE (a WAV)", HelpName = "FILE" };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
         NotEmpty(screenshot);
         NotEmpty(audioOut);
+        NotEmpty(record);
+        NotEmpty(replay);
         foreach (Option<string?> file in new[] { screenshot, audioOut })
             file.Validators.Add(r =>
             {
@@ -60,7 +71,7 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, audioOut,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant, audioOut,
         };
         root.Validators.Add(result =>
         {
@@ -70,6 +81,8 @@ internal static class CommandLine
             // A window plays its sound on the device; the file is the headless run's ear.
             if (!result.GetValue(headless) && result.GetResult(audioOut) is not null)
                 result.AddError("--audio-out records a headless run; use it with --headless");
+            if (result.GetValue(replay) is not null && (result.GetValue(autoplay) || result.GetValue(record) is not null))
+                result.AddError("--replay plays the recorded input; it can't be used with --autoplay or --record");
         });
         root.SetAction(parsed => launch(new LaunchOptions
         {
@@ -85,10 +98,14 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
+            WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
+            Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
             AudioOut = parsed.GetValue(audioOut),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, audioOut]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, audioOut]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -161,6 +178,21 @@ internal static class CommandLine
             return null;
         }
         return value;
+    }
+
+    /// <summary>Pickup names separated by commas, each a weapon or powerup that has a pickup.</summary>
+    private static string[] Grants(ArgumentResult result)
+    {
+        string token = result.Tokens.Count > 0 ? result.Tokens[0].Value : "";
+        string[] names = token.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (names.Length == 0) result.AddError("--grant needs at least one pickup name");
+        foreach (string name in names)
+        {
+            if (PickupGrants.PathOf(name) is not null) continue;
+            result.AddError($"--grant: no pickup named '{name}' (known: {string.Join(", ", PickupGrants.Names)})");
+            break;
+        }
+        return names;
     }
 
     private static void NotEmpty(Option<string?> option) =>

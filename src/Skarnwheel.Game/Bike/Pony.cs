@@ -36,7 +36,9 @@ internal sealed class Pony : Behaviour
     internal Template? _musicPrefab;
     internal Rigidbody? _rigidBody;
     private bool _shooting;
-    // The rider weapons view (found at late start) and the rider sounds join when they exist.
+    /// <summary>The rider's weapon display, found among the bike's children at late start.</summary>
+    private StickmanWeaponsView? _weaponsView;
+    internal StickmanSounds? _sounds;
     private float _lastImpactTime;
     internal GameObject? _darkSmoke;
     public static Pony? Instance;
@@ -126,8 +128,11 @@ internal sealed class Pony : Behaviour
         if (target is not null)
         {
             WeaponTypes weapon = GameModel.ActiveWeapon;
-            if (WeaponsModel.WeaponHasBulletImpacts(weapon))
-                GameFactory.CreateBulletImpactCar(target.Transform.Position + new Vector3(0f, 0.15f, -0.15f), Transform.Rotation);
+            Vector3 impactAt = target.Transform.Position + new Vector3(0f, 0.15f, -0.15f);
+            if (WeaponsModel.WeaponHasBulletImpacts(weapon)) GameFactory.CreateBulletImpactCar(impactAt, Transform.Rotation);
+            // The water gun and the flamethrower splash and scorch what they hit instead.
+            else if (WeaponsModel.WeaponHasCustomImpacts(weapon))
+                GameFactory.CreateGameObject(WeaponsModel.GetWeaponCustomImpactsPath(weapon), impactAt, Transform.Rotation);
             target._health -= WeaponsModel.DamageOf(weapon) * dt;
             if (target._health < 0f) target.OnNoHealth();
         }
@@ -322,23 +327,24 @@ internal sealed class Pony : Behaviour
         GameModel.OnGrenadeCountChangedInvoke();
     }
 
-    // ------------------------------------------------------------------ views of other parts
-    // Each of these is where a view that has not landed yet joins: the rider weapons view and
-    // sounds, and the powerup views.
+    // ------------------------------------------------------------------ the rider's and the powerups' views
 
-    private void FindRiderWeaponsView() { }
+    /// <summary>The rider weapons view the bike drives, once found.</summary>
+    internal StickmanWeaponsView? WeaponsView => _weaponsView;
 
-    private void PlayRiderShotSound(WeaponTypes weapon) => _ = weapon;
+    private void FindRiderWeaponsView() => _weaponsView = GetComponentInChildren<StickmanWeaponsView>(true);
 
-    private void SetRiderWeaponFiring(bool isFiring, WeaponTypes weapon)
+    private void PlayRiderShotSound(WeaponTypes weapon) => _sounds?.PlaySound(weapon);
+
+    private void SetRiderWeaponFiring(bool isFiring, WeaponTypes weapon) => _weaponsView?.SetWeaponFiring(isFiring, true, weapon);
+
+    private static void RefreshShieldView() => EnergyShield.Instance?.UpdateVisuals();
+
+    private static void RefreshLazerViews()
     {
-        _ = isFiring;
-        _ = weapon;
+        BikeLazer.Instance?.UpdateVisuals();
+        RotatingLazer.Instance?.UpdateVisuals();
     }
 
-    private void RefreshShieldView() { }
-
-    private void RefreshLazerViews() { }
-
-    private void RefreshMissileRackView() { }
+    private static void RefreshMissileRackView() => MissilesPowerupVisuals.Instance?.UpdateVisuals();
 }

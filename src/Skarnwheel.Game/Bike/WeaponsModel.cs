@@ -33,8 +33,8 @@ internal static class WeaponsModel
         new(WeaponTypes.Ak47, ArmTypes.MachineGun, WeaponCategory.MachineGun, 300, 1.27f, true, "", 10f),
         new(WeaponTypes.Uzi, ArmTypes.MachineGun, WeaponCategory.MachineGun, 250, 1.4f, true, "", 10f),
         new(WeaponTypes.M16, ArmTypes.MachineGun, WeaponCategory.MachineGun, 400, 1.32f, true, "", 10f),
-        new(WeaponTypes.Watergun, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, "Game/WaterFiringFxImpact", 10f),
-        new(WeaponTypes.Flamethrower, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, "Game/FlamethrowerFxImpact", 10f),
+        new(WeaponTypes.Watergun, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, GameFactory.WATER_FIRING_IMPACT, 10f),
+        new(WeaponTypes.Flamethrower, ArmTypes.MachineGun, WeaponCategory.MachineGun, 2500, 1f, false, GameFactory.FLAMETHROWER_IMPACT, 10f),
     };
 
     /// <summary>True once the tables exist.</summary>
@@ -72,6 +72,14 @@ internal static class WeaponsModel
     /// <summary>Ray length of the weapon; 0 (nothing found) while the tables are not built.</summary>
     internal static float RangeOf(WeaponTypes weapon) =>
         WeaponsMaxRangeDict is { } table && table.TryGetValue(weapon, out float r) ? r : 0f;
+
+    /// <summary>The arm pose of a weapon straight from the catalogue, built or not: for content laid out before any display wakes.</summary>
+    internal static ArmTypes CatalogueArms(WeaponTypes weapon)
+    {
+        foreach (Entry e in s_catalogue)
+            if (e.Weapon == weapon) return e.Arms;
+        return ArmTypes.NoWeapon;
+    }
 
     /// <summary>Back to the launch state: no tables.</summary>
     internal static void ResetStatics()

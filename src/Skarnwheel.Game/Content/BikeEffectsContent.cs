@@ -7,8 +7,7 @@ namespace Skarnwheel.Game;
 /// <summary>
 /// The bike's effects and sounds: engine hums ("MotoSounds/MotoSound0" to 5), crash sounds
 /// ("CrashSound0" to 3), coin and fuel sounds and particles, hit sparks, bullet impacts on cars,
-/// the crashed car's explosion, the damage smoke, and stand-ins for the grenade and the missile
-/// volley until the powerups bring their own.
+/// the crashed car's explosion and the damage smoke.
 /// </summary>
 internal static class BikeEffectsContent
 {
@@ -60,15 +59,11 @@ internal static class BikeEffectsContent
         templates.Register(FUEL_PARTICLES, BuildFuelParticles);
         templates.Register(COLLISION_EXPLOSION, BuildCollisionExplosion);
         templates.Register(BULLET_IMPACT_CAR, BuildBulletImpactCar);
-
-        // Stand-ins: the powerups replace them with the real grenade and volley.
-        if (!templates.Contains(GRENADE)) templates.Register(GRENADE, BuildGrenadeStandIn);
-        if (!templates.Contains(TOP_MISSILES)) templates.Register(TOP_MISSILES, BuildMissilesStandIn);
     }
 
     // ------------------------------------------------------------------ sounds
 
-    private static GameObject SoundObject(World world, string name, AudioClip clip, bool loop, float volume)
+    internal static GameObject SoundObject(World world, string name, AudioClip clip, bool loop, float volume)
     {
         var go = new GameObject(world, name);
         AudioSource source = go.AddComponent<AudioSource>();
@@ -137,7 +132,7 @@ internal static class BikeEffectsContent
 
     // ------------------------------------------------------------------ particles
 
-    private static ParticleSystem Burst(GameObject go, int count, FloatRange lifetime, FloatRange speed, FloatRange size, Color start, Color? end,
+    internal static ParticleSystem Burst(GameObject go, int count, FloatRange lifetime, FloatRange speed, FloatRange size, Color start, Color? end,
         float gravity, bool additive, ParticleRenderMode mode = ParticleRenderMode.Billboard)
     {
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
@@ -157,17 +152,19 @@ internal static class BikeEffectsContent
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.1f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
+        // Additive bursts are the bright ones: blasts, muzzle fire, sparks.
+        if (additive) go.AddComponent<ReducedFlash>();
         return ps;
     }
 
-    private static GameObject Effect(World world, string name, float lifeSeconds)
+    internal static GameObject Effect(World world, string name, float lifeSeconds)
     {
         var go = new GameObject(world, name);
         go.AddComponent<DestroyTimer>()._maxTime = lifeSeconds;
         return go;
     }
 
-    private static GameObject Child(World world, GameObject parent, string name, Vector3 forward)
+    internal static GameObject Child(World world, GameObject parent, string name, Vector3 forward)
     {
         var go = new GameObject(world, name);
         go.Transform.SetParent(parent.Transform, false);
@@ -277,40 +274,6 @@ internal static class BikeEffectsContent
         smoke.ConeAngle = 15f;
         smoke.ShapeRadius = 0.08f;
         smoke.SimulationSpace = ParticleSimulationSpace.World;
-        return go;
-    }
-
-    // ------------------------------------------------------------------ stand-ins
-
-    /// <summary>A grenade that flies and vanishes after its fuse time; no blast of its own.</summary>
-    private static GameObject BuildGrenadeStandIn(World world)
-    {
-        GameObject go = Effect(world, "Grenade", 0.5f);
-        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Combine(
-            MeshPart.At(Mesh.Sphere(0.11f, 6, 8), Vector3.Zero, new Color(0.3f, 0.38f, 0.18f)),
-            MeshPart.At(Mesh.Box(0.04f, 0.06f, 0.1f), new Vector3(0f, 0.11f, 0f), new Color(0.7f, 0.7f, 0.7f)));
-        renderer.SharedMaterial = BikesContent.NormalMaterial;
-        Rigidbody body = go.AddComponent<Rigidbody>();
-        body.Mass = 1f;
-        go.AddComponent<SphereCollider>().Radius = 0.11f;
-        return go;
-    }
-
-    /// <summary>A volley of missile models (built ten times too big: the bike shrinks the volley to a tenth).</summary>
-    private static GameObject BuildMissilesStandIn(World world)
-    {
-        GameObject go = Effect(world, "TopMissiles", 1f);
-        var parts = new List<MeshPart>();
-        for (int i = -1; i <= 1; i++)
-        {
-            var at = new Vector3(i * 3.5f, 14f, 2f);
-            parts.Add(MeshPart.At(Mesh.Cylinder(0.6f, 5f, 8), at, new Vector3(90f, 0f, 0f), Vector3.One, new Color(0.85f, 0.85f, 0.88f)));
-            parts.Add(MeshPart.At(Mesh.Cone(0.6f, 1.4f, 8), at + new Vector3(0f, 0f, 3.2f), new Vector3(90f, 0f, 0f), Vector3.One, new Color(0.95f, 0.2f, 0.1f)));
-        }
-        MeshRenderer renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = Mesh.Combine(parts, "Missiles");
-        renderer.SharedMaterial = BikesContent.NormalMaterial;
         return go;
     }
 }

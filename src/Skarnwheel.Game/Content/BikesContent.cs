@@ -242,10 +242,15 @@ internal static class BikesContent
         var mirrored = new MeshRenderer?[RiderPartNames.Length];
         parts[0] = RiderPart(world, rider, "Head", headAt, headAt, 0.14f, sphere: true);
         parts[1] = RiderPart(world, rider, "Torso", hip, neck, 0.07f);
+        // The right arm rests on the handlebar while the rider is unarmed; the gun arm takes its place.
+        var armNoGun = new GameObject(world, RiderArsenal.ARM_NO_GUN);
+        armNoGun.Transform.SetParent(rider.Transform, false);
         parts[2] = RiderPart(world, rider, "UpperArmLeft", Side(shoulder, -shoulder.X), Side(elbow, -elbow.X), 0.035f);
-        mirrored[2] = RiderPart(world, rider, "UpperArmRight", shoulder, elbow, 0.035f);
+        MeshRenderer upperArmRight = RiderPart(world, armNoGun, "UpperArmRight", shoulder, elbow, 0.035f);
+        mirrored[2] = upperArmRight;
         parts[3] = RiderPart(world, rider, "ForearmLeft", Side(elbow, -elbow.X), Side(hand, -hand.X), 0.032f);
-        mirrored[3] = RiderPart(world, rider, "ForearmRight", elbow, hand, 0.032f);
+        MeshRenderer forearmRight = RiderPart(world, armNoGun, "ForearmRight", elbow, hand, 0.032f);
+        mirrored[3] = forearmRight;
         parts[4] = RiderPart(world, rider, "ThighLeft", Side(hipSide, -hipSide.X), Side(knee, -knee.X), 0.045f);
         mirrored[4] = RiderPart(world, rider, "ThighRight", hipSide, knee, 0.045f);
         parts[5] = RiderPart(world, rider, "ShinLeft", Side(knee, -knee.X), Side(foot, -foot.X), 0.04f);
@@ -257,6 +262,8 @@ internal static class BikesContent
         view._bloodyMaterial = RiderBloodyMaterial;
         view._renderers = parts;
         view._renderersMirrored = mirrored;
+
+        RiderArsenal.Build(world, rider, shoulder, armNoGun, upperArmRight, forearmRight);
     }
 
     private static MeshRenderer RiderPart(World world, GameObject rider, string name, Vector3 from, Vector3 to, float radius, bool sphere = false)

@@ -14,6 +14,10 @@ internal static class HazardsContent
 {
     /// <summary>How much a blast drains per second from a unit inside it: a unit dies within a physics step or two.</summary>
     public const float BlastDrainPerSecond = 10f;
+    /// <summary>A blast's damage zone reaches this far for each unit of the blast's size.</summary>
+    public const float BlastRadiusPerSize = 2.5f;
+    /// <summary>And harms for this long.</summary>
+    public const float BlastZoneSeconds = 0.4f;
 
     private static readonly Template s_iceExplode = new(GameFactory.ICE_OBSTACLE_EXPLODE, BuildIceExplode) { Pooled = true };
     private static readonly Lazy<AudioClip> s_ballSound = new(BallWhoosh);
@@ -23,8 +27,6 @@ internal static class HazardsContent
         templates.Register(s_iceExplode);
         templates.Register(GameFactory.ENERGY_BALL, BuildEnergyBall, pooled: true);
         templates.Register(GameFactory.ENERGY_BALL_AUDIO, w => UnitsContent.Sound(w, "EnergyBallAudio", s_ballSound.Value, 0.6f), pooled: true);
-        // A plain blast until the bike's arsenal brings its own.
-        if (!templates.Contains(GameFactory.EXPLOSION)) templates.Register(GameFactory.EXPLOSION, BuildBlastStandIn, pooled: true);
     }
 
     // ------------------------------------------------------------------ fittings for other templates
@@ -68,10 +70,11 @@ internal static class HazardsContent
     /// A blast's damage zone: units inside it lose health quickly, so an explosion kills the units it
     /// reaches (the blast notice itself does nothing to them).
     /// </summary>
-    internal static void DamageZone(GameObject blast, float radius)
+    internal static void DamageZone(GameObject blast, float radius, Vector3 offset = default)
     {
         var zone = new GameObject(blast.World, "DamageZone");
         zone.Transform.SetParent(blast.Transform, false);
+        zone.Transform.LocalPosition = offset;
         SphereCollider sphere = zone.AddComponent<SphereCollider>();
         sphere.Radius = radius;
         sphere.IsTrigger = true;
@@ -79,6 +82,9 @@ internal static class HazardsContent
         rb.IsKinematic = true;
         rb.UseGravity = false;
         zone.AddComponent<GameEnemyHealthDecreaseTrigger>()._amount = BlastDrainPerSecond;
+        BlastZoneLife life = zone.AddComponent<BlastZoneLife>();
+        life._zone = sphere;
+        life._seconds = BlastZoneSeconds;
     }
 
     /// <summary>A slab just under the road that units' projectiles stop on when they come down.</summary>
@@ -146,28 +152,6 @@ internal static class HazardsContent
         shards.ShapeRadius = 0.6f;
         shards.RenderMode = ParticleRenderMode.Cube;
         shards.SimulationSpace = ParticleSimulationSpace.World;
-        return root;
-    }
-
-    private static GameObject BuildBlastStandIn(World w)
-    {
-        var root = new GameObject(w, "Explosion");
-        root.AddComponent<DestroyTimer>()._maxTime = 1.5f;
-        ParticleSystem fire = root.AddComponent<ParticleSystem>();
-        fire.Loop = false;
-        fire.Duration = 0.1f;
-        fire.RateOverTime = 0f;
-        fire.BurstCount = 40;
-        fire.MaxParticles = 40;
-        fire.StartLifetime = new FloatRange(0.35f, 0.8f);
-        fire.StartSpeed = new FloatRange(2f, 6f);
-        fire.StartSize = new FloatRange(0.3f, 0.6f);
-        fire.StartColor = new Color(1f, 0.75f, 0.2f);
-        fire.EndColor = new Color(0.9f, 0.15f, 0.02f, 0f);
-        fire.Additive = true;
-        fire.Shape = ParticleShape.Sphere;
-        fire.ShapeRadius = 0.3f;
-        fire.SimulationSpace = ParticleSimulationSpace.World;
         return root;
     }
 

@@ -34,12 +34,14 @@ internal static class HudPanels
         // The row of ways to tilt, centred under the title.
         RectTransform row = Ui.Container(tilt, "Keys").Anchor(UiAnchor.Bottom, 0f, 18f, 520f, 44f);
         float x = 0f;
-        void Cap(string key)
+        // Each cap names the key bound to its way of steering, as the bindings stand.
+        void Cap(string action, bool second)
         {
-            float width = key.Length > 1 ? 64f : 44f;
-            Image cap = HudKit.Shape(row, "Cap" + key, new Color(0.95f, 0.96f, 0.98f), x, 2f, width, 40f, 8f, UiAnchor.TopLeft);
-            Text label = HudKit.Label(cap, "Label", key, 22f, UiAnchor.Center, 0f, 0f, width, 40f, HudKit.Ink, bold: true);
+            const float width = 48f;
+            Image cap = HudKit.Shape(row, "Cap" + action + (second ? "2" : ""), new Color(0.95f, 0.96f, 0.98f), x, 2f, width, 40f, 8f, UiAnchor.TopLeft);
+            Text label = HudKit.Label(cap, "Label", "", 20f, UiAnchor.Center, 0f, 0f, width, 40f, HudKit.Ink, bold: true);
             label.ShadowColor = null;
+            HintText.On(label, input => HintText.Key(input, action, second));
             x += width + 8f;
         }
         void Word(string word, float width)
@@ -49,11 +51,11 @@ internal static class HudPanels
             x += width + 8f;
         }
         x = 12f;
-        Cap("\u2190");
-        Cap("\u2192");
+        Cap(GameActions.STEER_LEFT, second: false);
+        Cap(GameActions.STEER_RIGHT, second: false);
         Word("OR", 34f);
-        Cap("A");
-        Cap("D");
+        Cap(GameActions.STEER_LEFT, second: true);
+        Cap(GameActions.STEER_RIGHT, second: true);
         Word("OR", 34f);
         HudKit.Icon(row, "Stick", HudKit.StickIcon, 42f, UiAnchor.TopLeft, x, 1f);
         x += 50f;
@@ -95,19 +97,23 @@ internal static class HudPanels
     public const float PauseNextDelaySeconds = 0.05f;
     public const float PauseCountSeconds = 0.35f;
 
-    public static (GameOverUI Panel, Button Resume, Button Menu) Pause(Canvas canvas)
+    public const string OPTIONS_BUTTON = "ButtonOptions";
+
+    public static (GameOverUI Panel, Button Resume, Button Menu, Button Options) Pause(Canvas canvas)
     {
-        (Image root, Image card) = Sheet(canvas, "GamePausedUI", "PAUSED", HudKit.Boost, 420f);
+        (Image root, Image card) = Sheet(canvas, "GamePausedUI", "PAUSED", HudKit.Boost, 500f);
         root.GameObject.AddComponent<HudPauseInfo>()._text =
             HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
         GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
         Figures(pause, root, card);
         pause.SetPace(PauseFirstDelaySeconds, PauseNextDelaySeconds, PauseCountSeconds);
         pause.CountAfreshEachShowing();
-        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, Key.P, UiAnchor.Bottom, -140f, 28f, 250f, 64f);
+        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, HudKit.Shortcut.For(GameActions.PAUSE), UiAnchor.Bottom, -140f, 28f, 250f, 64f);
         Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
+        Button options = HudKit.WideButton(card, OPTIONS_BUTTON, "OPTIONS", HudKit.Neutral, Key.O, UiAnchor.Bottom, 0f, 106f, 300f, 58f,
+            fontSize: 26f);
         root.GameObject.SetActive(false);
-        return (pause, resume, menu);
+        return (pause, resume, menu, options);
     }
 
     /// <summary>A dimmed screen with a titled card in the middle.</summary>
@@ -162,7 +168,8 @@ internal static class HudPanels
         background.Color = HudKit.CardColor;
         background.CornerRadius = 23f;
         skip.GetComponentInChildren<Text>()!.RectTransform.Stretch(16f, 0f, 64f, 0f);
-        HudKit.KeyHint(background, Key.Escape, 200f).RectTransform.Anchor(UiAnchor.Right, 12f, 0f, 45f, 26f);
+        Image cap = HudKit.KeyHint(background, HudKit.Shortcut.For(GameActions.BACK), 200f);
+        cap.RectTransform.Anchor(UiAnchor.Right, 12f, 0f, cap.RectTransform.SizeDelta.X, 26f);
 
         root.GameObject.SetActive(false);
         return (caption, skip);

@@ -20,6 +20,12 @@ internal static class PickupsContent
         WeaponTypes.Ak47, WeaponTypes.Uzi, WeaponTypes.M16,
     };
 
+    /// <summary>Weapons no spawner gives that still have a pickup, for the factory's paths and the start-up grants.</summary>
+    public static readonly WeaponTypes[] OtherWeapons = { WeaponTypes.Sniper, WeaponTypes.Watergun, WeaponTypes.Flamethrower };
+
+    /// <summary>The factory's second spelling of the water gun's pickup.</summary>
+    public const string WATER_GUN_PICKUP = GameFactory.WEAPONS_PICKUPS_PATH + "WaterGun";
+
     /// <summary>Every powerup with a pickup; none has no template.</summary>
     public static readonly PowerupTypes[] Powerups =
     {
@@ -45,11 +51,12 @@ internal static class PickupsContent
 
     public static void Register(TemplateLibrary templates)
     {
-        foreach (WeaponTypes weapon in Weapons)
+        foreach (WeaponTypes weapon in Weapons.Concat(OtherWeapons))
         {
             WeaponTypes w = weapon;
             templates.Register(PathOf(w), world => BuildWeaponPickup(world, w));
         }
+        templates.Register(WATER_GUN_PICKUP, world => BuildWeaponPickup(world, WeaponTypes.Watergun));
         foreach (PowerupTypes powerup in Powerups)
         {
             PowerupTypes p = powerup;
@@ -88,6 +95,7 @@ internal static class PickupsContent
     {
         GameObject go = Shell(world, "Pickup" + weapon, s_weaponGlow, WeaponIcon(weapon));
         go.AddComponent<WeaponPickup>()._weaponType = weapon;
+        SafeLooks.Mark(go, SafeLooks.For(weapon));
         return go;
     }
 
@@ -96,6 +104,7 @@ internal static class PickupsContent
         (Color glow, Lazy<Mesh> icon) = PowerupLook(powerup);
         GameObject go = Shell(world, "Pickup" + powerup, glow, icon);
         go.AddComponent<PowerupPickup>()._type = powerup;
+        SafeLooks.Mark(go, SafeLooks.For(powerup));
         return go;
     }
 
@@ -169,8 +178,18 @@ internal static class PickupsContent
         WeaponTypes.Pistol1 or WeaponTypes.Pistol2 => s_pistol,
         WeaponTypes.Shotgun => s_shotgun,
         WeaponTypes.MachineGun => s_machineGun,
+        WeaponTypes.Sniper or WeaponTypes.Watergun or WeaponTypes.Flamethrower => s_heldIcons[weapon],
         _ => s_rifle,
     };
+
+    // The guns the rider holds, shrunk and centred to spin over the ring.
+    private static readonly Dictionary<WeaponTypes, Lazy<Mesh>> s_heldIcons = OtherWeapons.ToDictionary(w => w, w => new Lazy<Mesh>(() =>
+    {
+        WeaponLook look = WeaponLooks.Of(w);
+        float scale = 0.6f / MathF.Max(0.3f, look.Muzzle.Z + 0.3f);
+        Matrix4x4 fit = Matrix4x4.CreateTranslation(0f, -look.Muzzle.Y, -(look.Muzzle.Z - 0.3f) * 0.5f) * Matrix4x4.CreateScale(scale);
+        return Mesh.Combine(new[] { new MeshPart(WeaponLooks.Model(w), fit) }, "Icon" + w);
+    }));
 
     private static readonly Lazy<Mesh> s_grenade = TrackModels.Model("IconGrenade", () => new[]
     {

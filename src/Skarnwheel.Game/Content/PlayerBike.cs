@@ -67,9 +67,14 @@ internal static class PlayerBike
 
         var grenadePos = new GameObject(world, "GrenadePos");
         grenadePos.Transform.SetParent(container.Transform, false);
-        grenadePos.Transform.LocalPosition = new Vector3(0.35f, 1.3f, 0.5f);
+        // Low enough that a grenade lands on the road just before its half-second fuse is out, high
+        // enough that one pushed to the left clears the bike's own hull.
+        grenadePos.Transform.LocalPosition = new Vector3(0.35f, 1.1f, 0.5f);
+
+        StickmanSounds sounds = PowerupsContent.BuildOnBike(world, root, container.Transform);
 
         Pony pony = root.AddComponent<Pony>();
+        pony._sounds = sounds;
         pony._rigidBody = body;
         pony._darkSmoke = smoke;
         pony._grenadePos = grenadePos.Transform;

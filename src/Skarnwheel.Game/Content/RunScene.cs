@@ -51,12 +51,13 @@ internal static class RunScene
         try
         {
             TrackScene track = TrackContent.BuildTrack(world, index);
-            UnitSpawnLayout.Build(world, track.Root.Transform);
             HudScene hud = Hud.Build(world);
 
             // The controller is made now so the bike can know it; its set-up waits for the whole scene.
             var controllerObject = new GameObject(world, "GameController");
             GameController controller = controllerObject.AddComponent<GameController>();
+            // After the controller: its set-up allows dangers, which the director's first roll reads.
+            UnitSpawnLayout.Build(world, track.Root.Transform);
 
             Transform[] waypoints =
             {

@@ -256,6 +256,7 @@ internal static class UnitsContent
         r.Mesh = mesh;
         r.SharedMaterial = UnitBodies.Glow;
         go.AddComponent<MuzzleFlash>();
+        go.AddComponent<ReducedFlash>();
         go.SetActive(false);
         return go;
     }
@@ -472,7 +473,7 @@ internal static class UnitsContent
         MeshPart.At(Mesh.Sphere(0.1f, 5, 7), Vector3.Zero, P.Olive),
         MeshPart.At(Mesh.Box(0.04f, 0.06f, 0.08f), new Vector3(0f, 0.1f, 0f), P.Steel)));
 
-    /// <summary>A unit's grenade: it flies where it is thrown and bursts by its fuse; it harms nothing by itself.</summary>
+    /// <summary>A unit's grenade: it flies where it is thrown and bursts by its fuse; it harms nothing by itself, its blast's fire does.</summary>
     private static GameObject BuildGrenade(World w)
     {
         var root = new GameObject(w, "GrenadeExplosive");
@@ -483,7 +484,8 @@ internal static class UnitsContent
         MeshRenderer r = root.AddComponent<MeshRenderer>();
         r.Mesh = s_grenade.Value;
         r.SharedMaterial = UnitBodies.Painted;
-        UnitGrenadeFuse.Attach(root);
+        // The fuse and the blast are a thrown grenade's, as the bike's are.
+        root.AddComponent<Grenade>();
         return root;
     }
 }

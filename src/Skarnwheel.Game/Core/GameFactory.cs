@@ -40,6 +40,16 @@ internal static class GameFactory
     public const string GRENADE = "Game/Grenade";
     public const string TOP_MISSILES = "Game/TopMissiles";
 
+    // What the powerups launch and their blasts, and the special hits of the water gun and the flamethrower.
+    public const string LAZER_BALL = "Game/LazerBall";
+    public const string EXPLOSION_LAZER_BALL = "Game/ExplosionLazerBall";
+    /// <summary>Followed by the model's number, 1 to 6.</summary>
+    public const string MISSILES_PATH = "Game/Missiles/Missile";
+    public const string EXPLOSION_GRENADE = "Game/ExplosionGrenade";
+    public const string EXPLOSION_GRENADE_SMALL = "Game/ExplosionGrenadeSmall";
+    public const string WATER_FIRING_IMPACT = "Game/WaterFiringFxImpact";
+    public const string FLAMETHROWER_IMPACT = "Game/FlamethrowerFxImpact";
+
     // What units leave and throw: blood where one dies, its bite on the bike, a ranged unit's grenade.
     public const string BLOOD_RED_DARKER = "Game/BloodRedDarker";
     public const string ZOMBIE_SOUND = "ZombieSound";

@@ -326,7 +326,11 @@ internal static class GameModel
         if (HasEnergyShield)
         {
             EnergyShieldHealth -= 0.1f * amount;
-            if (EnergyShieldHealth < 0f) HasEnergyShield = false;
+            if (EnergyShieldHealth < 0f)
+            {
+                HasEnergyShield = false;
+                EnergyShield.Instance?.UpdateVisuals();
+            }
         }
 
         float f = 1f - 0.4f * HealthStatsFactor;

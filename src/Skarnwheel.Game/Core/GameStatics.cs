@@ -15,6 +15,10 @@ internal static class GameStatics
         Pony.ResetStatics();
         BikeDamage.ResetStatics();
         StickmanDamageParts.ResetStatics();
+        EnergyShield.ResetStatics();
+        BikeLazer.ResetStatics();
+        RotatingLazer.ResetStatics();
+        MissilesPowerupVisuals.ResetStatics();
         UnitsRegistry.ResetStatics();
         UnitCommands.ResetStatics();
         HUDFPS.ResetStatics();
@@ -28,6 +32,5 @@ internal static class GameStatics
         AnalyticsIntegration.ResetStatics();
         PrivacyPolicy.ResetStatics();
         BuildSettings.ResetStatics();
-        FeedbackOptions.ResetStatics();
     }
 }

@@ -7,8 +7,8 @@ namespace Skarnwheel.Game;
 /// Shakes the object it sits on (the chase camera and the views riding with it) for a moment after
 /// an impact. Kicks add up to a trauma of at most 1 that fades in about half a second; the offset
 /// grows with the square of the trauma, so small knocks stay small. The offset is taken back at
-/// the start of every frame, so whatever else moves the camera never sees it. With the option off,
-/// kicks do nothing.
+/// the start of every frame, so whatever else moves the camera never sees it. With the player's
+/// camera-shake option off, kicks do nothing.
 /// </summary>
 internal sealed class CameraShake : Behaviour
 {
@@ -29,7 +29,7 @@ internal sealed class CameraShake : Behaviour
     /// <summary>Adds a jolt: 0.3 a knock, 0.6 a hard hit, 1 as hard as it gets.</summary>
     public void Kick(float amount)
     {
-        if (!FeedbackOptions.CameraShake || !(amount > 0f)) return;
+        if (!World.Options.Current.CameraShake || !(amount > 0f)) return;
         _trauma = MathF.Min(1f, _trauma + amount);
     }
 
@@ -37,7 +37,7 @@ internal sealed class CameraShake : Behaviour
 
     protected override void LateUpdate()
     {
-        if (!FeedbackOptions.CameraShake) _trauma = 0f;
+        if (!World.Options.Current.CameraShake) _trauma = 0f;
         if (_trauma <= 0f) return;
         float dt = Time.DeltaTime;
         _clock += dt;

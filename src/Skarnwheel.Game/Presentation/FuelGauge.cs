@@ -44,7 +44,7 @@ internal sealed class FuelGauge : Behaviour
         {
             _clock += dt;
             float beat = 0.5f + 0.5f * MathF.Sin(_clock * PulsesPerSecond * 2f * MathF.PI);
-            glow = (FeedbackOptions.ReducedFlashes ? 0.2f : 0.45f) * beat;
+            glow = (World.Options.Current.ReducedFlashes ? 0.2f : 0.45f) * beat;
         }
         else
         {

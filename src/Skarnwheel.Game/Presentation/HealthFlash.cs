@@ -31,7 +31,7 @@ internal sealed class HealthFlash : Behaviour
         float k = _left / Seconds;
         if (_overlay is not null)
         {
-            Color c = FeedbackOptions.ReducedFlashes ? Soft : Bright;
+            Color c = World.Options.Current.ReducedFlashes ? Soft : Bright;
             _overlay.Color = c.WithAlpha(c.A * k);
         }
         float s = 1f + _swell * MathF.Sin(k * MathF.PI);

@@ -28,7 +28,7 @@ internal sealed class ImpactFeedback : Behaviour
     {
         HitObject = FindHit();
         if (HitObject is not null) Debris(HitObject);
-        if (FeedbackOptions.ReducedFlashes) DimGlow();
+        if (World.Options.Current.ReducedFlashes) DimGlow();
         World.FindObjectOfType<CameraShake>()?.Kick(_shake * Nearness());
         if (_flashHealth) World.FindObjectOfType<HealthFlash>()?.Flash();
     }
@@ -101,13 +101,21 @@ internal sealed class ImpactFeedback : Behaviour
         ps.SimulationSpace = ParticleSimulationSpace.World;
     }
 
+    // Additive light is dimmed in its colour, the blink (alpha blended) in its opacity.
     private void DimGlow()
     {
+        const float k = ReducedFlash.Brightness;
         foreach (ParticleSystem ps in GetComponentsInChildren<ParticleSystem>())
         {
-            if (!ps.Additive && ps != _flash) continue;
-            ps.StartColor = ps.StartColor * 0.35f;
-            if (ps.EndColor is { } end) ps.EndColor = end * 0.35f;
+            if (ps.Additive)
+            {
+                ps.StartColor = new Color(ps.StartColor.R * k, ps.StartColor.G * k, ps.StartColor.B * k, ps.StartColor.A);
+                if (ps.EndColor is { } end) ps.EndColor = new Color(end.R * k, end.G * k, end.B * k, end.A);
+            }
+            else if (ps == _flash)
+            {
+                ps.StartColor = ps.StartColor.WithAlpha(ps.StartColor.A * k);
+            }
         }
     }
 }

@@ -279,6 +279,8 @@ internal sealed class archer : Behaviour
         GameObject? grenade = GameFactory.CreateGameObject(GameFactory.GRENADE_EXPLOSIVE, from, Quaternion.Identity);
         _grenadeThrown = true;
         if (grenade is null) return;
+        Grenade? fuse = grenade.GetComponent<Grenade>();
+        if (fuse is not null) fuse.IsArmy = _character is not null && _character._isArmy;
         int strength = Random.Range(MinThrowForce, MaxThrowForceExclusive);
         Vector3 at = HasTarget ? _character!.currentTarget!.Position : _oldEnemyPos;
         Vector3 direction = Vectors.Normalized(at - Transform.Position);

@@ -16,6 +16,8 @@ internal sealed class BikeTestKit
     {
         BikesContent.Register(T.Templates);
         BikeEffectsContent.Register(T.Templates);
+        PowerupsContent.Register(T.Templates);
+        ExplosionsContent.Register(T.Templates);
         T.Scenes.Register(SceneName, w => PlayerBike.BindControls(PlayerBike.Build(w, Vector3.Zero), BuildHud(w)));
         // As the run controller does first in every run scene.
         GameModel.StartGame();

@@ -63,6 +63,8 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
     [InlineData("--screenshot s.png", "--screenshot", "--headless")]
     [InlineData("--data-dir /proc/forbidden", "--data-dir", "/proc/forbidden")]
     [InlineData("--frames 1 --frames 2", "--frames", "")]
+    [InlineData("--grant Shotgun,Bazooka", "--grant", "Bazooka")]
+    [InlineData("--grant --autoplay", "--grant", "--autoplay")]
     // An option that takes a value, given none: at the end, or followed by another option.
     [InlineData("--screenshot", "--screenshot", "needs a value")]
     [InlineData("--width", "--width", "needs a value")]
@@ -195,7 +197,7 @@ public sealed class ProgramEndToEndTests(ITestOutputHelper output) : IDisposable
         foreach (string option in new[]
                  {
                      "--data-dir", "--headless", "--frames", "--seed", "--scene", "--screenshot", "--editor", "--verbose",
-                     "--fullscreen", "--width", "--height", "--version", "--help",
+                     "--fullscreen", "--width", "--height", "--grant", "--version", "--help",
                  })
             Assert.Contains(option, help.Output);
     }

@@ -64,7 +64,7 @@ public sealed class ImpactFeedbackTests
     public void A_hit_shakes_the_chase_camera_and_flashes_the_health_card_and_with_shake_off_the_camera_holds_still(bool shake)
     {
         GameTestWorld t = RealContent.Playing();
-        FeedbackOptions.CameraShake = shake;
+        t.World.Options.Update(o => o with { CameraShake = shake });
         Camera camera = Camera.Main!;
         CameraShake shaker = camera.GetComponent<CameraShake>()!;
         t.World.Instantiate(TrackTemplates.Crate, new Vector3(0f, 0f, 1.8f), Quaternion.Identity);

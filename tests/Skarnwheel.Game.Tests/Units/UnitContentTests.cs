@@ -7,6 +7,15 @@ namespace Skarnwheel.Game.Tests;
 [Collection(GameTests.Name)]
 public sealed class UnitContentTests
 {
+    /// <summary>The run's own spawning stopped, so only the units a test places are on the road.</summary>
+    private static GameTestWorld Quiet(GameTestWorld t)
+    {
+        SpawnDirector director = t.World.FindObjectOfType<SpawnDirector>()!;
+        director.Enabled = false;
+        foreach (GameObject point in director._spawners) point.SetActive(false);
+        return t;
+    }
+
     private static GameObject Spawn(GameTestWorld t, UnitTypes kind, Vector3 at, bool enemy = true)
     {
         GameObject unit = t.World.Instantiate(t.World.Resources.Load(UnitsRegistry.PathOf(kind))!, at, Rotations.LookRotation(-Vector3.UnitZ));
@@ -69,7 +78,7 @@ public sealed class UnitContentTests
     [Fact]
     public void A_ranged_unit_really_shoots_crouches_reloads_and_throws_grenades()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameModel.SpeedFactor = 0f;
         GameObject unit = Spawn(t, UnitTypes.TerrorAK47, new Vector3(0f, 0f, 9f), enemy: false);
         Character c = unit.GetComponent<Character>()!;
@@ -78,7 +87,8 @@ public sealed class UnitContentTests
         int shots = 0;
         GameObject? last = null;
 
-        for (int i = 0; i < 64 * 20; i++)
+        // Each attack is a shot, a crouched shot or a throw by chance: a minute sees them all.
+        for (int i = 0; i < 64 * 60 && !(shots >= 3 && crouched && reloaded && t.LogCount(GameFactory.GRENADE_EXPLOSIVE) >= 1); i++)
         {
             t.RunFrames(1);
             crouched |= c._isCrouching && c.IsAttacking;
@@ -92,8 +102,8 @@ public sealed class UnitContentTests
         }
 
         Assert.True(shots >= 3, $"{shots} shots");
-        Assert.True(crouched);
-        Assert.True(reloaded);
+        Assert.True(crouched, "crouched");
+        Assert.True(reloaded, "reloaded");
         Assert.True(t.LogCount(GameFactory.GRENADE_EXPLOSIVE) >= 1);
         Assert.Empty(RealContent.Errors(t));
     }
@@ -101,7 +111,7 @@ public sealed class UnitContentTests
     [Fact]
     public void A_unit_running_into_the_bike_costs_it_health_and_a_spiked_bike_kills_the_attacker()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 6f));
 
         Assert.True(t.RunUntil(() => GameModel.CombinedHealth() < 1f, 3.0));
@@ -141,19 +151,46 @@ public sealed class UnitContentTests
     }
 
     [Fact]
-    public void A_units_own_grenade_harms_nothing_by_itself()
+    public void A_units_own_grenade_harms_nothing_by_itself_only_the_fire_of_its_blast_does()
     {
-        GameTestWorld t = RealContent.Playing();
+        GameTestWorld t = Quiet(RealContent.Playing());
         GameModel.SpeedFactor = 0f;
         GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 9f), enemy: false);
         Character c = unit.GetComponent<Character>()!;
         c._speed = 0f;
-        t.World.Instantiate(t.World.Resources.Load(GameFactory.GRENADE_EXPLOSIVE)!, new Vector3(0f, 0.5f, 9f), Quaternion.Identity);
+        t.World.Physics.Gravity = Vector3.Zero;
+        t.World.Instantiate(t.World.Resources.Load(GameFactory.GRENADE_EXPLOSIVE)!, new Vector3(0f, 0.9f, 9f), Quaternion.Identity);
 
-        t.RunFor(1.0);
-
+        t.RunFor(0.4);
         Assert.False(c.CreatedRagdoll);
         Assert.Equal(1f, GameModel.CombinedHealth());
+
+        t.RunFor(0.3);
+        Assert.Equal(1, t.LogCount(GameFactory.EXPLOSION_GRENADE));
+        Assert.True(c.CreatedRagdoll);
+    }
+
+    [Theory]
+    [InlineData(GameFactory.EXPLOSION_GRENADE, 1.5f, true)]
+    [InlineData(GameFactory.EXPLOSION_GRENADE, 6f, false)]
+    [InlineData(GameFactory.EXPLOSION_GRENADE_SMALL, 1f, true)]
+    [InlineData(GameFactory.EXPLOSION_LAZER_BALL, 1f, true)]
+    [InlineData(GameFactory.EXPLOSION_LAZER_BALL, -4f, false)]
+    [InlineData(GameFactory.EXPLOSION, 2.5f, true)]
+    public void A_blasts_fire_strikes_down_the_units_it_reaches(string blast, float distance, bool dies)
+    {
+        GameTestWorld t = Quiet(RealContent.Playing());
+        GameModel.SpeedFactor = 0f;
+        GameObject unit = Spawn(t, UnitTypes.Zombie0, new Vector3(0f, 0f, 9f), enemy: false);
+        unit.GetComponent<Character>()!._speed = 0f;
+        t.RunFrames(2);
+
+        // The laser ball's and the missile's bursts are made three ahead of the point they struck.
+        float ahead = blast is GameFactory.EXPLOSION_LAZER_BALL or GameFactory.EXPLOSION_GRENADE_SMALL ? 3f : 0f;
+        GameFactory.CreateGameObject(blast, new Vector3(distance, 0.5f, 9f + ahead));
+        t.RunFor(0.6);
+
+        Assert.Equal(dies, unit.GetComponent<Character>() is null || unit.IsDestroyed);
     }
 
     [Fact]

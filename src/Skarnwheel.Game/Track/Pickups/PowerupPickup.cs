@@ -38,6 +38,7 @@ internal sealed class PowerupPickup : Behaviour
             case PowerupTypes.EnergyShield:
                 GameModel.HasEnergyShield = true;
                 GameModel.EnergyShieldHealth = 1f;
+                EnergyShield.Instance?.UpdateVisuals();
                 break;
             case PowerupTypes.SideSpikes:
                 // A slot that has spikes already is renewed.
@@ -56,16 +57,19 @@ internal sealed class PowerupPickup : Behaviour
                 break;
             case PowerupTypes.Missiles:
                 GameModel.Missiles += Random.Range(6, 12);
+                MissilesPowerupVisuals.Instance?.UpdateVisuals();
                 hud?.SetButtonShoot(true);
                 break;
             case PowerupTypes.BikeLazer:
                 GameModel.HasLazer = true;
+                BikeLazer.Instance?.UpdateVisuals();
                 // One laser's pickup fills the energy both share.
                 GameModel.LazerEnergy = 1f;
                 hud?.SetLazerEnergyIndicatorActive(true);
                 break;
             case PowerupTypes.RotatingLazer:
                 GameModel.HasRotatingLazer = true;
+                RotatingLazer.Instance?.UpdateVisuals();
                 GameModel.LazerEnergy = 1f;
                 hud?.SetLazerEnergyIndicatorActive(true);
                 break;
