@@ -31,6 +31,14 @@ internal static class BikeEffectsContent
     private static readonly Lazy<AudioClip>[] s_crashes = Enumerable.Range(0, CrashSoundCount)
         .Select(i => new Lazy<AudioClip>(() => Crash(CRASH_SOUND + i, i))).ToArray();
     private static readonly Lazy<AudioClip> s_coin = new(CoinChime);
+    private static readonly Lazy<AudioClip> s_wind = new(WindLoop);
+    private static readonly Lazy<AudioClip> s_roar = new(() => EngineHum("BoostRoar", new EngineVoice(96, 48, 0.6f, 0.3f, 0.05f, 0.5f, 0.45f)));
+
+    /// <summary>The rush of air past the rider, a seamless loop; the speed's feel sets its volume.</summary>
+    internal static AudioClip Wind => s_wind.Value;
+
+    /// <summary>The engine flat out, laid over the bike's own hum while boosting.</summary>
+    internal static AudioClip Roar => s_roar.Value;
     private static readonly Lazy<AudioClip> s_fuel = new(FuelGlug);
 
     /// <summary>Registers the effect and sound templates, and the engine clips by their paths.</summary>
@@ -109,6 +117,16 @@ internal static class BikeEffectsContent
         buffer.AddSweep(Waveform.Square, clankHz[variant], clankHz[variant] * 0.3f, 0f, 0.25f, Adsr.Percussive, 0.35f);
         buffer.AddNoise(NoiseColor.Brown, 0.02f, seconds * 0.8f, Adsr.Percussive, 0.5f, lowPassHz: 180f, seed: 5 + variant);
         return buffer.Normalize(0.85f).ToClip(name);
+    }
+
+    /// <summary>Two seconds of airy noise, swelling and falling like gusts, that loop without a seam.</summary>
+    private static AudioClip WindLoop()
+    {
+        const float seconds = 2f;
+        var buffer = new SampleBuffer(seconds, AudioSynth.DefaultSampleRate, wraps: true);
+        buffer.AddNoise(NoiseColor.White, 0f, seconds * 1.1f, new Adsr(0.15f, 0f, 1f, 0.15f), 0.8f, lowPassHz: 2400f, highPassHz: 250f, seed: 41);
+        buffer.AddNoise(NoiseColor.Brown, 0.4f, seconds * 0.7f, new Adsr(0.5f, 0f, 1f, 0.5f), 0.5f, lowPassHz: 700f, seed: 43);
+        return buffer.Normalize(0.7f).ToClip("Wind");
     }
 
     private static AudioClip CoinChime()

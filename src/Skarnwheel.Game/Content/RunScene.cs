@@ -73,6 +73,9 @@ internal static class RunScene
             Upright(container);
 
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
+            var streaks = new GameObject(world, "SpeedStreaks");
+            streaks.Transform.SetParent(chase.Transform, false);
+            pony.GetComponent<SpeedFeel>()!._streaks = streaks.AddComponent<SpeedStreaks>();
             hud.View._cameras = cameras;
             RunBackdrops.AddViews(cameras);
             RunBackdrops.Build(world, index);

@@ -87,6 +87,7 @@ internal static class TrackTemplates
         go.AddComponent<ObstacleMoveBackground>()._speedBackground = RowContentSpeed;
         go.AddComponent<ObjectTurnOffCloseToPony>();
         if (hit is { } kind) go.AddComponent<HitReaction>()._kind = kind;
+        go.AddComponent<NearLensFade>()._middleUnits = center.Y;
         return go;
     }
 
@@ -395,6 +396,7 @@ internal static class TrackTemplates
         collisions._collider = hull;
         collisions._move = move;
         car.AddComponent<ObjectTurnOffCloseToPony>();
+        car.AddComponent<NearLensFade>()._middleUnits = height * 0.5f;
         return car;
     }
 }

@@ -39,7 +39,7 @@ internal sealed class KnockedAway : Behaviour
 
         (float up, float aside, float ahead, float spin) = Launches[kind];
         // A little variety without the game's random numbers: from where the thing stood.
-        float v = Hash(t.Position);
+        float v = Jitter.Hash(t.Position);
         KnockedAway flight = go.AddComponent<KnockedAway>();
         flight._velocity = new Vector3(side * aside * (0.7f + 0.6f * v), up * (0.85f + 0.3f * v), ahead);
         flight._spinAxis = Vector3.Normalize(kind == HitKind.Tumble ? new Vector3(1f, 0f, side * 0.3f) : new Vector3(1f, side * v, side));
@@ -71,11 +71,5 @@ internal sealed class KnockedAway : Behaviour
         // Shrinks away at the end rather than vanishing whole.
         float left = LifeSeconds - _age;
         if (left < 0.3f) Transform.LocalScale *= MathF.Max(0.01f, 1f - dt / MathF.Max(left, dt));
-    }
-
-    internal static float Hash(Vector3 p)
-    {
-        float h = MathF.Sin(p.X * 12.9898f + p.Z * 78.233f + p.Y * 37.719f) * 43758.5453f;
-        return h - MathF.Floor(h);
     }
 }
