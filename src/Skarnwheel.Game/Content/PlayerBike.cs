@@ -56,6 +56,8 @@ internal static class PlayerBike
         engine.Volume = 0.45f;
 
         GameObject lights = BuildHeadlights(world, container.Transform);
+        lights.AddComponent<RimOutline>();
+        BuildHeadlightBeam(world, root.Transform, lights);
         GameObject flame = BuildBoostFlame(world, container.Transform);
 
         LoadGameBike loader = container.AddComponent<LoadGameBike>();
@@ -130,6 +132,23 @@ internal static class PlayerBike
         renderer.SharedMaterial = s_flame.Value;
         flame.SetActive(false);
         return flame;
+    }
+
+    private static readonly Lazy<Material> s_beam = new(() => new Material(Color.White, "HeadlightBeam") { Unlit = true, Transparent = true, DoubleSided = true });
+    private static readonly Lazy<Mesh> s_beamMesh = new(() => HeadlightBeam.Fan(new Color(1f, 0.92f, 0.68f), 0.7f, 12f, 0.45f, 3.4f, 0.55f));
+
+    /// <summary>The headlight's pool on the road: on the bike's body, not its leaning container, so it stays flat.</summary>
+    private static void BuildHeadlightBeam(World world, Transform bike, GameObject lights)
+    {
+        var beam = new GameObject(world, "HeadlightBeam");
+        beam.Transform.SetParent(bike, false);
+        // Over the road and its markings.
+        beam.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        MeshRenderer renderer = beam.AddComponent<MeshRenderer>();
+        renderer.Mesh = s_beamMesh.Value;
+        renderer.SharedMaterial = s_beam.Value;
+        renderer.Enabled = false;
+        beam.AddComponent<HeadlightBeam>()._lights = lights;
     }
 
     private static GameObject BuildHeadlights(World world, Transform parent)

@@ -28,7 +28,7 @@ internal sealed class SpeedStreaks : Behaviour
     protected override void Awake()
     {
         _material = new Material(new Color(1f, 1f, 1f, 0f), "SpeedStreak") { Unlit = true, Transparent = true };
-        Mesh line = Mesh.Combine(MeshPart.At(Mesh.Box(0.018f, 0.018f, 2.2f), Vector3.Zero, Color.White));
+        Mesh line = Mesh.Combine(MeshPart.At(Mesh.Box(0.03f, 0.03f, 2.2f), Vector3.Zero, Color.White));
         for (int i = 0; i < Count; i++)
         {
             var go = new GameObject(World, "Streak" + i);
