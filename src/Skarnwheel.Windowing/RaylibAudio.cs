@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using static Raylib_cs.Raylib;
 using Rl = Raylib_cs;
 
@@ -6,10 +8,17 @@ namespace Skarnwheel.Platform;
 /// <summary>
 /// The sound device. Each clip becomes one sound, made on first play and kept; a clip that is
 /// already sounding plays again through an alias of it, so the same shot can overlap itself.
-/// Looping voices are replayed when they reach the end (see <see cref="Update"/>).
+/// Looping voices are replayed when they reach the end (see <see cref="Update"/>). The device's mix
+/// ends on the same limiter as the headless mixer's, so a pile-up of sounds never clips.
 /// </summary>
-internal sealed class RaylibAudio : IAudioOutput, IDisposable
+internal sealed unsafe class RaylibAudio : IAudioOutput, IDisposable
 {
+    /// <summary>Channels of the device's mix as the mixed processor receives it (interleaved floats).</summary>
+    internal const int DeviceChannels = 2;
+
+    // Runs on the sound thread only, from attach to detach.
+    private static MixLimiter? s_limiter;
+
     private readonly Dictionary<AudioClip, ClipSounds> _sounds = new(ReferenceEqualityComparer.Instance);
     private readonly List<Voice> _voices = new();
     private float _masterVolume = 1f;
@@ -30,7 +39,11 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         {
             InitAudioDevice();
             if (IsAudioDeviceReady())
+            {
+                s_limiter = new MixLimiter(AudioDeviceSampleRate);
+                AttachAudioMixedProcessor(&LimitMix);
                 return new RaylibAudio { MasterVolume = masterVolume };
+            }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
@@ -107,8 +120,16 @@ internal sealed class RaylibAudio : IAudioOutput, IDisposable
         foreach (ClipSounds sounds in _sounds.Values) sounds.Unload();
         _sounds.Clear();
         _disposed = true;
+        DetachAudioMixedProcessor(&LimitMix);
         CloseAudioDevice();
     }
+
+    /// <summary>About the rate the device mixes at; the limiter only takes its release time from it.</summary>
+    internal const int AudioDeviceSampleRate = 48000;
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames) =>
+        s_limiter?.Process(new Span<float>(buffer, checked((int)frames * DeviceChannels)), DeviceChannels);
 
     private ClipSounds SoundsFor(AudioClip clip)
     {

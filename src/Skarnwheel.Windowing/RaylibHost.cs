@@ -86,6 +86,7 @@ public static class RaylibHost
         IAudioOutput previousAudio = world.Devices.Audio;
         RaylibAudio? audio = null;
         WindowFrameRenderer? renderer = null;
+        RaylibInput? input = null;
         int frames = 0;
         try
         {
@@ -104,7 +105,8 @@ public static class RaylibHost
             }
             else
             {
-                world.Input.Source = new RaylibInput(world.Input);
+                input = new RaylibInput(world.Input);
+                world.Input.Source = input;
             }
             // The options the world has loaded reach the window's frame pacing and drawing resolution.
             world.Options.Apply();
@@ -164,6 +166,7 @@ public static class RaylibHost
         {
             world.Renderer = null;
             world.Input.Source = null;
+            input?.Dispose();
             renderer?.Dispose();
             if (audio is not null)
             {

@@ -8,7 +8,7 @@ namespace Skarnwheel.Platform;
 /// Input from the window: keyboard, mouse (in drawing pixels), the first gamepad, the window's
 /// focus, and the tilt of a virtual device that the steering keys (as bound) and the stick lean.
 /// </summary>
-internal sealed class RaylibInput(InputState input) : IInputSource
+internal sealed class RaylibInput(InputState input) : IInputSource, IDisposable
 {
     public const float StickDeadZone = 0.15f;
     internal const int GamepadIndex = 0;
@@ -37,6 +37,7 @@ internal sealed class RaylibInput(InputState input) : IInputSource
     ];
 
     private bool _padWasConnected;
+    private readonly X11RawClicks? _rawClicks = X11RawClicks.Open();
 
     public void Poll(InputFrame frame, float unscaledDeltaSeconds)
     {
@@ -47,9 +48,11 @@ internal sealed class RaylibInput(InputState input) : IInputSource
             if (s_byRaylibCode.TryGetValue(code, out Key tapped)) frame.Keys[(int)tapped] = true;
 
         frame.PointerPosition = GetMousePosition();
-        frame.PointerButtons[0] = IsMouseButtonDown(Rl.MouseButton.Left);
-        frame.PointerButtons[1] = IsMouseButtonDown(Rl.MouseButton.Right);
-        frame.PointerButtons[2] = IsMouseButtonDown(Rl.MouseButton.Middle);
+        _rawClicks?.Poll();
+        bool overWindow = IsWindowFocused() && IsCursorOnScreen();
+        Pointer(frame, 0, Rl.MouseButton.Left, overWindow);
+        Pointer(frame, 1, Rl.MouseButton.Right, overWindow);
+        Pointer(frame, 2, Rl.MouseButton.Middle, overWindow);
         frame.Scroll = GetMouseWheelMove();
 
         frame.HasFocus = IsWindowFocused();
@@ -89,6 +92,25 @@ internal sealed class RaylibInput(InputState input) : IInputSource
         input.Tilt.Step(left, right, frame.LeftStick.X, unscaledDeltaSeconds);
         frame.Acceleration = input.Tilt.Acceleration;
     }
+
+    // The frame holds last frame's state on entry.
+    private void Pointer(InputFrame frame, int index, Rl.MouseButton button, bool overWindow)
+    {
+        int presses = _rawClicks?.TakePresses(index) ?? 0;
+        frame.PointerButtons[index] = PointerHeld(IsMouseButtonDown(button), presses, frame.PointerButtons[index], overWindow);
+    }
+
+    /// <summary>
+    /// Whether a pointer button counts as held this frame. A press the server saw that the window
+    /// layer never showed as down was a click shorter than a frame: it counts as held for this one
+    /// frame, as a tapped key does, so the next frame sees it let go. A press while the button was
+    /// already held belongs to that hold; one outside the window, or with the window in the
+    /// background, is not ours.
+    /// </summary>
+    internal static bool PointerHeld(bool down, int presses, bool heldLastFrame, bool overWindow) =>
+        down || (presses > 0 && !heldLastFrame && overWindow);
+
+    public void Dispose() => _rawClicks?.Dispose();
 
     private static float Axis(Rl.GamepadAxis axis) => GetGamepadAxisMovement(GamepadIndex, axis);
 

@@ -60,31 +60,33 @@ internal static class CommandLine
             HelpName = "NAMES",
             CustomParser = Grants,
         };
+        var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound of a --headless run to FILE (a WAV)", HelpName = "FILE" };
 
         NotEmpty(dataDir);
         NotEmpty(scene);
         NotEmpty(screenshot);
         NotEmpty(frameLog);
+        NotEmpty(audioOut);
         NotEmpty(record);
         NotEmpty(replay);
-        screenshot.Validators.Add(r =>
-        {
-            if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
-        });
-        frameLog.Validators.Add(r =>
-        {
-            if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--frame-log: {problem}");
-        });
+        foreach (Option<string?> file in new[] { screenshot, frameLog, audioOut })
+            file.Validators.Add(r =>
+            {
+                if (r.Tokens.Count > 0 && OutputFileProblem(r.Tokens[0].Value) is { } problem) r.AddError($"{file.Name}: {problem}");
+            });
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant, frameLog,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant, frameLog, audioOut,
         };
         root.Validators.Add(result =>
         {
             // Asked by presence, not value: a missing value is its own error, reported above this one.
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it can't be used with --headless");
+            // A window plays its sound on the device; the file is the headless run's ear.
+            if (!result.GetValue(headless) && result.GetResult(audioOut) is not null)
+                result.AddError("--audio-out records a headless run; use it with --headless");
             if (result.GetValue(replay) is not null && (result.GetValue(autoplay) || result.GetValue(record) is not null))
                 result.AddError("--replay plays the recorded input; it can't be used with --autoplay or --record");
         });
@@ -107,9 +109,10 @@ internal static class CommandLine
             WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
             FrameLog = parsed.GetValue(frameLog),
+            AudioOut = parsed.GetValue(audioOut),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, frameLog]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, frameLog, audioOut]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.
@@ -146,7 +149,7 @@ internal static class CommandLine
         return null;
     }
 
-    /// <summary>Why a screenshot can't go to this path, found before the window opens; null when it may.</summary>
+    /// <summary>Why a file the run writes (a screenshot, the sound) can't go to this path, found before the run; null when it may.</summary>
     private static string? OutputFileProblem(string path)
     {
         string full;
@@ -159,7 +162,7 @@ internal static class CommandLine
             return $"'{path}' is not a usable path";
         }
         if (Directory.Exists(full)) return $"{full} is a folder, not a file";
-        // The file goes into a folder that is there; making folders is not an output option's business.
+        // The file goes into a folder that is there; making folders is not the run's business.
         string? folder = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
         return null;

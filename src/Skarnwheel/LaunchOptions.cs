@@ -22,6 +22,7 @@ internal sealed record LaunchOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
     public string? FrameLog { get; init; }
+    public string? AudioOut { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
 

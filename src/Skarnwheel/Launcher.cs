@@ -195,11 +195,22 @@ internal static class Launcher
 
     private static int RunHeadless(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)
     {
+        // Before the first scene, so its first sounds are in the file.
+        using AudioRecording? sound = options.AudioOut is { } path ? AudioRecording.Start(world, path) : null;
         begin(world);
-        if (replay is null) return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
-        world.Input.Source = replay;
-        replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
-        return HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, stop);
+        int frames;
+        if (replay is null)
+        {
+            frames = HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        }
+        else
+        {
+            world.Input.Source = replay;
+            replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
+            frames = HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, stop);
+        }
+        if (sound is not null) world.Log.Info($"Sound written: {Path.GetFullPath(options.AudioOut!)} ({sound.SecondsWritten:0.###} s)");
+        return frames;
     }
 
     private static WindowRun RunWindowed(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)

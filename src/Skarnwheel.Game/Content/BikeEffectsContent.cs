@@ -31,6 +31,14 @@ internal static class BikeEffectsContent
     private static readonly Lazy<AudioClip>[] s_crashes = Enumerable.Range(0, CrashSoundCount)
         .Select(i => new Lazy<AudioClip>(() => Crash(CRASH_SOUND + i, i))).ToArray();
     private static readonly Lazy<AudioClip> s_coin = new(CoinChime);
+    private static readonly Lazy<AudioClip> s_wind = new(WindLoop);
+    private static readonly Lazy<AudioClip> s_roar = new(() => EngineHum("BoostRoar", new EngineVoice(96, 48, 0.6f, 0.3f, 0.05f, 0.5f, 0.45f)));
+
+    /// <summary>The rush of air past the rider, a seamless loop; the speed's feel sets its volume.</summary>
+    internal static AudioClip Wind => s_wind.Value;
+
+    /// <summary>The engine flat out, laid over the bike's own hum while boosting.</summary>
+    internal static AudioClip Roar => s_roar.Value;
     private static readonly Lazy<AudioClip> s_fuel = new(FuelGlug);
 
     /// <summary>Registers the effect and sound templates, and the engine clips by their paths.</summary>
@@ -111,6 +119,16 @@ internal static class BikeEffectsContent
         return buffer.Normalize(0.85f).ToClip(name);
     }
 
+    /// <summary>Two seconds of airy noise, swelling and falling like gusts, that loop without a seam.</summary>
+    private static AudioClip WindLoop()
+    {
+        const float seconds = 2f;
+        var buffer = new SampleBuffer(seconds, AudioSynth.DefaultSampleRate, wraps: true);
+        buffer.AddNoise(NoiseColor.White, 0f, seconds * 1.1f, new Adsr(0.15f, 0f, 1f, 0.15f), 0.8f, lowPassHz: 2400f, highPassHz: 250f, seed: 41);
+        buffer.AddNoise(NoiseColor.Brown, 0.4f, seconds * 0.7f, new Adsr(0.5f, 0f, 1f, 0.5f), 0.5f, lowPassHz: 700f, seed: 43);
+        return buffer.Normalize(0.7f).ToClip("Wind");
+    }
+
     private static AudioClip CoinChime()
     {
         var buffer = new SampleBuffer(0.32f, AudioSynth.DefaultSampleRate);
@@ -176,6 +194,15 @@ internal static class BikeEffectsContent
     private static GameObject BuildImpactFx(World world)
     {
         GameObject go = Effect(world, IMPACT_FX, 1.5f);
+        ImpactFeedback feedback = go.AddComponent<ImpactFeedback>();
+        feedback._flashHealth = true;
+        // A blink of light where it struck, seen in daylight too.
+        GameObject blink = Child(world, go, "Blink", Vector3.UnitY);
+        blink.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        ParticleSystem flash = Burst(blink, 1, new FloatRange(0.12f, 0.12f), new FloatRange(0f, 0f), new FloatRange(1.5f, 1.5f),
+            new Color(1f, 0.97f, 0.85f, 0.9f), new Color(1f, 0.8f, 0.4f, 0f), 0f, additive: false);
+        flash.EndSizeFactor = 1.6f;
+        feedback._flash = flash;
         Burst(go, 26, new FloatRange(0.25f, 0.6f), new FloatRange(3f, 7f), new FloatRange(0.06f, 0.14f),
             new Color(1f, 0.85f, 0.3f), new Color(1f, 0.3f, 0.05f, 0f), 1.2f, additive: true);
         Burst(Child(world, go, "Grit", Vector3.UnitY), 10, new FloatRange(0.5f, 0.9f), new FloatRange(2f, 4f), new FloatRange(0.05f, 0.1f),
@@ -183,17 +210,20 @@ internal static class BikeEffectsContent
         return go;
     }
 
-    /// <summary>Gold coins flung up and falling back.</summary>
+    /// <summary>
+    /// Gold coins flung up and falling back, and a glitter over them. Flat discs rather than cubes:
+    /// a cube's shaded faces turn gold to brown.
+    /// </summary>
     private static GameObject BuildCashParticles(World world)
     {
         GameObject go = Effect(world, CASH_PARTICLES, 1.5f);
         GameObject up = Child(world, go, "Coins", Vector3.UnitY);
-        ParticleSystem coins = Burst(up, 18, new FloatRange(0.5f, 0.9f), new FloatRange(3f, 5.5f), new FloatRange(0.1f, 0.16f),
-            new Color(1f, 0.82f, 0.15f), new Color(1f, 0.7f, 0.1f, 0f), 1.6f, additive: false, ParticleRenderMode.Cube);
+        ParticleSystem coins = Burst(up, 18, new FloatRange(0.5f, 0.9f), new FloatRange(3f, 5.5f), new FloatRange(0.14f, 0.22f),
+            new Color(1f, 0.84f, 0.22f), new Color(1f, 0.9f, 0.45f, 0f), 1.6f, additive: false);
         coins.Shape = ParticleShape.Cone;
         coins.ConeAngle = 35f;
-        Burst(Child(world, go, "Glint", Vector3.UnitY), 12, new FloatRange(0.2f, 0.4f), new FloatRange(1f, 2.5f), new FloatRange(0.12f, 0.22f),
-            new Color(1f, 0.95f, 0.6f), new Color(1f, 0.9f, 0.4f, 0f), 0f, additive: true);
+        Burst(Child(world, go, "Glint", Vector3.UnitY), 14, new FloatRange(0.25f, 0.5f), new FloatRange(1f, 2.5f), new FloatRange(0.14f, 0.26f),
+            new Color(1f, 0.95f, 0.65f), new Color(1f, 0.85f, 0.35f, 0f), 0f, additive: true);
         return go;
     }
 
@@ -225,6 +255,10 @@ internal static class BikeEffectsContent
     private static GameObject BuildCollisionExplosion(World world)
     {
         GameObject go = Effect(world, "CollisionExplosion", 4f);
+        ImpactFeedback feedback = go.AddComponent<ImpactFeedback>();
+        feedback._shake = 0.7f;
+        feedback._debrisPerColour = 11;
+        feedback._debrisSpeed = 6f;
         Burst(go, 36, new FloatRange(0.35f, 0.8f), new FloatRange(2f, 6f), new FloatRange(0.25f, 0.55f),
             new Color(1f, 0.75f, 0.2f), new Color(0.9f, 0.15f, 0.02f, 0f), -0.3f, additive: true);
         GameObject up = Child(world, go, "Smoke", Vector3.UnitY);

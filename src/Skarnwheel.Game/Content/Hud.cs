@@ -63,6 +63,7 @@ internal static class Hud
             TopBar(hud, game);
             Actions(hud, game);
             Steering(hud, game);
+            Announcer(game);
             hud.Health = HudHealth.Build(game);
             SafeHud safe = hud.Health.GetComponent<SafeHud>()!;
             safe._fuelMarks = hud.SafeFuelMarks;
@@ -75,6 +76,9 @@ internal static class Hud
             (hud.MapIntro, hud.MapSkip) = HudPanels.MapCaption(canvas);
             view._mapIntroUI = hud.MapIntro.GameObject;
             view._loadingUI = HudPanels.Loading(canvas);
+            GameObject?[] panels = { view._gameOverUI.GameObject, view._gamePausedUI.GameObject };
+            foreach (GameObject? notice in new[] { view._tutorialTilt, view._missionStartText?.GameObject })
+                if (notice is not null) notice.AddComponent<HiddenUnderPanels>()._panels = panels;
             return hud;
         }
         finally
@@ -112,10 +116,12 @@ internal static class Hud
 
         // Coins and fuel, to the left of the two corner buttons.
         Image wallet = HudKit.Card(game, "WalletCard", UiAnchor.TopRight, 100f, 14f, 270f, 96f);
-        Image coin = HudKit.Icon(wallet, "CoinIcon", HudKit.CoinIcon, 40f, UiAnchor.TopLeft, 12f, 6f);
-        view._collectedTextTarget = coin.Transform;
+        HudKit.Icon(wallet, "CoinIcon", HudKit.CoinIcon, 40f, UiAnchor.TopLeft, 12f, 6f);
         view._textCollectedCoins = HudKit.Label(wallet, "Coins", "0", 34f, UiAnchor.TopRight, 16f, 6f, 190f, 40f, HudKit.Gold, bold: true);
-        HudKit.Icon(wallet, "FuelIcon", HudKit.DropIcon, 30f, UiAnchor.TopLeft, 17f, 56f);
+        view._textCollectedCoins.GameObject.AddComponent<CounterPop>()._text = view._textCollectedCoins;
+        // The flying coin figure lands on the digits of the counter, which stand at its right.
+        view._collectedTextTarget = Ui.Container(view._textCollectedCoins, "CoinLanding").Anchor(UiAnchor.Right, 34f, 0f, 2f, 2f).Transform;
+        Image drop = HudKit.Icon(wallet, "FuelIcon", HudKit.DropIcon, 30f, UiAnchor.TopLeft, 17f, 56f);
         // The bar is laid out at its own scale and shown smaller; a full tank is the width less the minimum.
         const float barWidth = GameUIView.FuelBarWidth, barHeight = GameUIView.FuelBarHeight;
         RectTransform gauge = Ui.Container(wallet, "FuelGauge").Anchor(UiAnchor.TopLeft, 56f, 58f, barWidth, barHeight);
@@ -123,9 +129,12 @@ internal static class Hud
         gauge.Transform.LocalScale = new Vector3(0.46f, 0.3f, 1f);
         Image track = HudKit.Shape(gauge, "FuelTrack", new Color(0f, 0f, 0f, 0.45f), 0f, 0f, barWidth, barHeight, 30f, UiAnchor.Left);
         track.RectTransform.Anchor(UiAnchor.Left, 0f, 0f, barWidth, barHeight);
-        Image fuel = HudKit.Shape(gauge, "Fuel", HudKit.FuelColor, 0f, 0f, barWidth - GameUIView.FuelBarMinWidth, barHeight, 26f, UiAnchor.Left);
+        Image fuel = HudKit.Shape(gauge, "Fuel", FuelGauge.Green, 0f, 0f, barWidth - GameUIView.FuelBarMinWidth, barHeight, 26f, UiAnchor.Left);
         fuel.Texture = s_fuelTexture.Value;
         view._fuelRect = fuel.RectTransform;
+        FuelGauge gaugeColour = fuel.GameObject.AddComponent<FuelGauge>();
+        gaugeColour._bar = fuel;
+        gaugeColour._drop = drop;
         SafeFuel(hud, gauge);
 
         hud.Pause = CornerButton(game, "ButtonPause", HudKit.PauseIcon, HudKit.Shortcut.For(GameActions.PAUSE), 14f);
@@ -148,8 +157,8 @@ internal static class Hud
         hud.SafeFuelLevel = level;
     }
 
-    private static readonly Lazy<Texture> s_fuelTexture = new(() =>
-        Texture.Gradient(64, 8, new Color(1f, 0.25f, 0.12f), new Color(1f, 0.82f, 0.2f), horizontal: true));
+    // White, lighter along the top: the gauge tints it by the fuel left.
+    private static readonly Lazy<Texture> s_fuelTexture = new(() => Texture.Gradient(8, 32, Color.White, new Color(0.78f, 0.78f, 0.78f)));
 
     private static Button CornerButton(RectTransform parent, string name, Texture icon, HudKit.Shortcut key, float y)
     {
@@ -193,7 +202,14 @@ internal static class Hud
 
         view._buttonShoot = HudKit.RoundButton(game, "ButtonShoot", HudKit.Shoot, HudKit.CrosshairIcon, "SHOOT", HudKit.Shortcut.For(GameActions.SHOOT),
             UiAnchor.BottomRight, 210f, 40f, 110f);
-        view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", HudKit.Shortcut.For(GameActions.GRENADE),
+        // The missiles left, on the shoot button while there are any.
+        Image missiles = HudKit.Shape(view._buttonShoot, "MissileBadge", Color.White, 0f, 0f, 52f, 30f, 15f, UiAnchor.TopRight);
+        missiles.RectTransform.Anchor(UiAnchor.TopRight, -10f, -8f, 52f, 30f);
+        Text missileCount = HudKit.Label(missiles, "Count", "", 18f, UiAnchor.Center, 0f, 0f, 52f, 30f, HudKit.Ink, bold: true);
+        missileCount.ShadowColor = null;
+        MissileBadge badge = missiles.GameObject.AddComponent<MissileBadge>();
+        badge._text = missileCount;
+                view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", HudKit.Shortcut.For(GameActions.GRENADE),
             UiAnchor.BottomRight, 62f, 206f, 92f);
         Image count = HudKit.Shape(view._buttonGrenade, "CountBadge", Color.White, 0f, 0f, 34f, 34f, 17f, UiAnchor.TopRight);
         count.RectTransform.Anchor(UiAnchor.TopRight, -6f, -6f, 34f, 34f);
@@ -216,6 +232,26 @@ internal static class Hud
         controller.AddState(GameUIView.CIRCLE_SHOW, show);
         return controller;
     });
+
+    /// <summary>The card that names a pickup, under the corner buttons; hidden until something is picked up.</summary>
+    private static void Announcer(RectTransform game)
+    {
+        // Clear of the tilt hint in the middle and of the wallet above.
+        Image card = HudKit.Card(game, "PickupCard", UiAnchor.TopRight, 16f, 166f, 346f, 92f);
+        CanvasGroup group = card.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        card.RaycastTarget = false;
+        Image badge = HudKit.Shape(card, "Badge", HudKit.Gold, 0f, 0f, 72f, 72f, 36f, UiAnchor.Left);
+        badge.RectTransform.Anchor(UiAnchor.Left, 10f, 0f, 72f, 72f);
+        Image icon = HudKit.Icon(badge, "Icon", HudKit.StarIcon, 46f, UiAnchor.Center, 0f, 0f);
+        PickupAnnouncer announcer = game.GameObject.AddComponent<PickupAnnouncer>();
+        announcer._group = group;
+        announcer._badge = badge;
+        announcer._icon = icon;
+        announcer._kind = HudKit.Label(card, "Kind", "", 15f, UiAnchor.TopLeft, 94f, 10f, 242f, 18f, HudKit.Muted, bold: true, alignment: UiAnchor.Left);
+        announcer._name = HudKit.Label(card, "Name", "", 27f, UiAnchor.TopLeft, 94f, 29f, 242f, 32f, bold: true, alignment: UiAnchor.Left);
+        announcer._detail = HudKit.Label(card, "Detail", "", 16f, UiAnchor.TopLeft, 94f, 64f, 242f, 20f, HudKit.Gold, bold: true, alignment: UiAnchor.Left);
+    }
 
     private static void Steering(HudScene hud, RectTransform game)
     {

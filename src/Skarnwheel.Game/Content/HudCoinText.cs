@@ -5,7 +5,8 @@ namespace Skarnwheel.Game;
 
 /// <summary>
 /// The flying coin text ("AddCoinsText"): the amount of a collected bundle beside a coin, flying
-/// from above the bike to the coin counter. The HUD shows it at half scale, so it is drawn large.
+/// from above the bike onto the coin counter, shrinking as it lands. The HUD shows it at half
+/// scale, so it is drawn large.
 /// </summary>
 internal static class HudCoinText
 {
@@ -22,12 +23,14 @@ internal static class HudCoinText
         text.Color = HudKit.Gold;
         text.OutlineColor = HudKit.Ink;
         text.OutlineWidth = 5f;
-        text.Alignment = UiAnchor.Left;
-        HudKit.Icon(text, "Coin", HudKit.CoinIcon, 80f, UiAnchor.Left, -90f, 0f);
+        // Centred on the figure's own point, so it is the figure that lands on the counter.
+        text.Alignment = UiAnchor.Center;
+        HudKit.Icon(text, "Coin", HudKit.CoinIcon, 70f, UiAnchor.Center, -118f, 0f);
         CashCollectedText flying = root.AddComponent<CashCollectedText>();
         // Canvas units: from above the bike to the counter in about two thirds of a second.
         flying._unitsPerSecond = Hud.CoinTextSpeed;
         flying._arriveDistance = 12f;
+        root.AddComponent<CoinLanding>();
         return root;
     }
 }

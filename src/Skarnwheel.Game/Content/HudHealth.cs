@@ -62,6 +62,11 @@ internal static class HudHealth
         SafeHud safe = card.GameObject.AddComponent<SafeHud>();
         safe._health = indicator;
         safe._healthTitle = title;
+
+        // Over everything on the card, clear until a hit flashes it.
+        Image flash = HudKit.Shape(card, "Flash", Color.Clear, 0f, 0f, 240f, 150f, HudKit.CardRadius, UiAnchor.BottomLeft);
+        flash.RaycastTarget = false;
+        card.GameObject.AddComponent<HealthFlash>()._overlay = flash;
         return indicator;
     }
 }

@@ -316,6 +316,88 @@ internal static class HudKit
         t.FillPolygon(Danger, new Vector2(18f, 8f), new Vector2(56f, 18f), new Vector2(18f, 30f));
     });
 
+    /// <summary>A pistol seen from the side: the barrel pointing right, the grip down.</summary>
+    public static Texture GunIcon => Cached("gun", t =>
+    {
+        t.FillPolygon(Color.White, new Vector2(6f, 18f), new Vector2(58f, 18f), new Vector2(58f, 30f), new Vector2(6f, 30f));
+        t.FillPolygon(Color.White, new Vector2(10f, 28f), new Vector2(26f, 28f), new Vector2(22f, 56f), new Vector2(6f, 56f));
+        t.FillRect(24f, 30f, 12f, 4f, Color.White);
+        t.FillRect(50f, 14f, 4f, 6f, Color.White);
+    });
+
+    /// <summary>A shield with a line down its middle.</summary>
+    public static Texture ShieldIcon => Cached("shield", t =>
+    {
+        t.DrawIcon(IconShape.Shield, Box(t), Color.White);
+        t.FillRect(30f, 12f, 4f, 40f, Ink with { A = 0.6f });
+    });
+
+    /// <summary>Three spikes on a bar.</summary>
+    public static Texture SpikesIcon => Cached("spikes", t =>
+    {
+        t.FillRect(6f, 46f, 52f, 10f, Color.White);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 8f + i * 17f;
+            t.FillPolygon(Color.White, new Vector2(x, 46f), new Vector2(x + 16f, 46f), new Vector2(x + 8f, 8f));
+        }
+    });
+
+    public static Texture HeartIcon => Cached("heart", t => t.DrawIcon(IconShape.Heart, Box(t), Color.White));
+
+    /// <summary>A spanner: the bike mended.</summary>
+    public static Texture WrenchIcon => Cached("wrench", t =>
+    {
+        var a = new Vector2(14f, 50f);
+        var b = new Vector2(44f, 20f);
+        Vector2 side = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X)) * 5f;
+        t.FillPolygon(Color.White, a + side, b + side, b - side, a - side);
+        t.FillCircle(47f, 17f, 13f, Color.White);
+        t.FillCircle(50f, 14f, 5f, Ink);
+        t.FillCircle(14f, 50f, 8f, Color.White);
+    });
+
+    /// <summary>A rocket flying up and to the right.</summary>
+    public static Texture MissileIcon => Cached("missile", t =>
+    {
+        t.FillPolygon(Color.White, new Vector2(18f, 40f), new Vector2(44f, 14f), new Vector2(56f, 8f), new Vector2(50f, 20f), new Vector2(24f, 46f));
+        t.FillPolygon(Color.White, new Vector2(18f, 40f), new Vector2(8f, 40f), new Vector2(16f, 32f));
+        t.FillPolygon(Color.White, new Vector2(24f, 46f), new Vector2(24f, 56f), new Vector2(32f, 48f));
+        t.FillCircle(12f, 52f, 5f, new Color(1f, 0.6f, 0.15f));
+    });
+
+    /// <summary>A beam out of an emitter.</summary>
+    public static Texture LaserIcon => Cached("laser", t =>
+    {
+        t.FillRect(4f, 24f, 18f, 16f, Color.White);
+        t.FillRect(22f, 29f, 38f, 6f, Color.White);
+        t.FillCircle(58f, 32f, 5f, Color.White);
+    });
+
+    /// <summary>A ring of beams round a hub.</summary>
+    public static Texture RotatingLaserIcon => Cached("rotatingLaser", t =>
+    {
+        t.FillCircle(32f, 32f, 8f, Color.White);
+        for (int i = 0; i < 4; i++)
+        {
+            float a = i * MathF.PI * 0.5f + 0.4f;
+            var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var n = new Vector2(-d.Y, d.X) * 2.5f;
+            Vector2 from = new Vector2(32f, 32f) + d * 10f, to = new Vector2(32f, 32f) + d * 28f;
+            t.FillPolygon(Color.White, from + n, to + n, to - n, from - n);
+        }
+    });
+
+    /// <summary>A gamepad's stick seen from above: the well and the thumb pad, with arrows to the sides.</summary>
+    public static Texture StickIcon => Cached("stick", t =>
+    {
+        t.FillCircle(32f, 32f, 22f, new Color(1f, 1f, 1f, 0.35f));
+        t.FillCircle(32f, 32f, 13f, Color.White);
+        t.FillCircle(32f, 32f, 8f, new Color(0.8f, 0.84f, 0.9f));
+        t.FillPolygon(Color.White, new Vector2(2f, 32f), new Vector2(8f, 26f), new Vector2(8f, 38f));
+        t.FillPolygon(Color.White, new Vector2(62f, 32f), new Vector2(56f, 26f), new Vector2(56f, 38f));
+    });
+
     private static Rect Box(Texture t) => new(t.Width * 0.08f, t.Height * 0.08f, t.Width * 0.84f, t.Height * 0.84f);
 
     private static Texture Cached(string key, Action<Texture> draw)

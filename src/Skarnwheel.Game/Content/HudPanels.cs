@@ -13,17 +13,55 @@ internal static class HudPanels
         day.GameObject.SetActive(false);
         view._missionStartText = day;
 
-        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 520f, 140f);
-        HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 56f, UiAnchor.Left, 26f, 0f);
-        HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
-        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 58f, UiAnchor.Top, 0f, 8f);
-        HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 66f, 360f, 40f, bold: true);
-        HintText.On(HudKit.Label(tilt, "Keys", "", 18f, UiAnchor.Top, 0f, 106f, 360f, 24f, HudKit.Muted), HintText.Steering);
-        tilt.GameObject.SetActive(false);
-        view._tutorialTilt = tilt.GameObject;
+        view._tutorialTilt = TiltHint(canvas).GameObject;
 
         view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -30f);
         view._missionCompleteUI = Notice(canvas, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
+    }
+
+    /// <summary>
+    /// The tilt hint: the device tipping under "TILT TO STEER", and beneath it what a desktop player
+    /// steers with, the arrow keys, A and D, or a gamepad's left stick.
+    /// </summary>
+    private static Image TiltHint(Canvas canvas)
+    {
+        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 540f, 150f);
+        HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 52f, UiAnchor.Left, 26f, -18f);
+        HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 52f, UiAnchor.Right, 26f, -18f);
+        HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 52f, UiAnchor.Top, -150f, 12f);
+        HudKit.Label(tilt, "Text", "TILT TO STEER", 36f, UiAnchor.Top, 30f, 18f, 360f, 44f, bold: true);
+
+        // The row of ways to tilt, centred under the title.
+        RectTransform row = Ui.Container(tilt, "Keys").Anchor(UiAnchor.Bottom, 0f, 18f, 520f, 44f);
+        float x = 0f;
+        // Each cap names the key bound to its way of steering, as the bindings stand.
+        void Cap(string action, bool second)
+        {
+            const float width = 48f;
+            Image cap = HudKit.Shape(row, "Cap" + action + (second ? "2" : ""), new Color(0.95f, 0.96f, 0.98f), x, 2f, width, 40f, 8f, UiAnchor.TopLeft);
+            Text label = HudKit.Label(cap, "Label", "", 20f, UiAnchor.Center, 0f, 0f, width, 40f, HudKit.Ink, bold: true);
+            label.ShadowColor = null;
+            HintText.On(label, input => HintText.Key(input, action, second));
+            x += width + 8f;
+        }
+        void Word(string word, float width)
+        {
+            HudKit.Label(row, "Or" + x.ToString(System.Globalization.CultureInfo.InvariantCulture), word, 18f, UiAnchor.TopLeft, x, 2f, width, 40f,
+                HudKit.Muted, bold: true);
+            x += width + 8f;
+        }
+        x = 12f;
+        Cap(GameActions.STEER_LEFT, second: false);
+        Cap(GameActions.STEER_RIGHT, second: false);
+        Word("OR", 34f);
+        Cap(GameActions.STEER_LEFT, second: true);
+        Cap(GameActions.STEER_RIGHT, second: true);
+        Word("OR", 34f);
+        HudKit.Icon(row, "Stick", HudKit.StickIcon, 42f, UiAnchor.TopLeft, x, 1f);
+        x += 50f;
+        Word("LEFT STICK", 120f);
+        tilt.GameObject.SetActive(false);
+        return tilt;
     }
 
     private static GameObject Notice(Canvas canvas, string name, string text, Color color, Texture icon, float y)
@@ -43,9 +81,21 @@ internal static class HudPanels
         (Image root, Image card) = Sheet(canvas, "GameOverUI", "GAME OVER", HudKit.Danger, 300f);
         GameOverUI results = root.GameObject.AddComponent<GameOverUI>();
         Figures(results, root, card);
+        // The next run loads 0.9 s after this panel shows: the three figures stand whole by half that.
+        results.SetPace(ResultsFirstDelaySeconds, ResultsNextDelaySeconds, ResultsCountSeconds);
         root.GameObject.SetActive(false);
         return results;
     }
+
+    /// <summary>How fast the results panel's figures come (see <see cref="GameOverUI.SetPace"/>).</summary>
+    public const float ResultsFirstDelaySeconds = 0.05f;
+    public const float ResultsNextDelaySeconds = 0.03f;
+    public const float ResultsCountSeconds = 0.12f;
+
+    /// <summary>The pause panel takes its time: the game waits for the player.</summary>
+    public const float PauseFirstDelaySeconds = 0.15f;
+    public const float PauseNextDelaySeconds = 0.05f;
+    public const float PauseCountSeconds = 0.35f;
 
     public const string OPTIONS_BUTTON = "ButtonOptions";
 
@@ -56,6 +106,8 @@ internal static class HudPanels
             HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
         GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
         Figures(pause, root, card);
+        pause.SetPace(PauseFirstDelaySeconds, PauseNextDelaySeconds, PauseCountSeconds);
+        pause.CountAfreshEachShowing();
         Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, HudKit.Shortcut.For(GameActions.PAUSE), UiAnchor.Bottom, -140f, 28f, 250f, 64f);
         Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
         Button options = HudKit.WideButton(card, OPTIONS_BUTTON, "OPTIONS", HudKit.Neutral, Key.O, UiAnchor.Bottom, 0f, 106f, 300f, 58f,

@@ -5,8 +5,8 @@ using Skarnwheel.Platform.UI;
 namespace Skarnwheel.Game;
 
 /// <summary>
-/// The pause panel's line of where the run stands. Paused time keeps the panel's counters still,
-/// so this line, written when the panel opens, is what the player reads there.
+/// The pause panel's line of where the run stands: the day, the destination and how far along the
+/// day's ride is, written when the panel opens, above the figures that count up under it.
 /// </summary>
 internal sealed class HudPauseInfo : Behaviour
 {

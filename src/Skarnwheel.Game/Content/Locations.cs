@@ -121,6 +121,7 @@ internal static class Locations
         root.AddComponent<ObstacleMoveBackground>();
         root.AddComponent<ObstacleMoveOnStart>()._moveFactor = 1.4f;
         root.AddComponent<ObjectTurnOffCloseToPony>();
+        if (mesh.BoundsMax.Y > 1.2f) root.AddComponent<NearLensFade>()._middleUnits = mesh.BoundsMax.Y * 0.5f;
         GameObject model = Drawn(world, root.Transform, "Model", mesh, s_painted.Value);
         model.AddComponent<RotateOnStart>();
         SetRandomScaleOnStart sizer = model.AddComponent<SetRandomScaleOnStart>();

@@ -56,6 +56,9 @@ internal static class PlayerBike
         engine.Volume = 0.45f;
 
         GameObject lights = BuildHeadlights(world, container.Transform);
+        lights.AddComponent<RimOutline>();
+        BuildHeadlightBeam(world, root.Transform, lights);
+        GameObject flame = BuildBoostFlame(world, container.Transform);
 
         LoadGameBike loader = container.AddComponent<LoadGameBike>();
         loader._motoEngineAudio = engine;
@@ -73,6 +76,11 @@ internal static class PlayerBike
 
         StickmanSounds sounds = PowerupsContent.BuildOnBike(world, root, container.Transform);
 
+        SpeedFeel feel = root.AddComponent<SpeedFeel>();
+        feel._flame = flame.Transform;
+        feel._wind = Loop(world, root.Transform, "Wind", BikeEffectsContent.Wind);
+        feel._roar = Loop(world, root.Transform, "BoostRoar", BikeEffectsContent.Roar);
+
         Pony pony = root.AddComponent<Pony>();
         pony._sounds = sounds;
         pony._rigidBody = body;
@@ -89,6 +97,58 @@ internal static class PlayerBike
         view._buttonShoot?.OnPointerDown.AddListener(pony.ShootShart);
         view._buttonShoot?.OnPointerUp.AddListener(pony.ShootStop);
         view._buttonGrenade?.OnClick.AddListener(pony.OnButtonGrenade);
+    }
+
+    /// <summary>A silent looping source under the bike; the speed's feel turns it up.</summary>
+    private static AudioSource Loop(World world, Transform parent, string name, AudioClip clip)
+    {
+        var go = new GameObject(world, name);
+        go.Transform.SetParent(parent, false);
+        AudioSource source = go.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.Volume = 0f;
+        source.PlayOnAwake = true;
+        return source;
+    }
+
+    private static readonly Lazy<Material> s_flame = new(() => new Material(Color.White, "BoostFlame") { Unlit = true, Transparent = true, DoubleSided = true });
+
+    private static readonly Lazy<Mesh> s_flameMesh = new(() => Mesh.Combine(new List<MeshPart>
+    {
+        // The white-hot core first, so the orange sheath blends over it.
+        MeshPart.At(Mesh.Cone(0.05f, 0.45f, 8), new Vector3(0f, 0f, -0.22f), new Vector3(-90f, 0f, 0f), Vector3.One, new Color(1f, 0.97f, 0.8f, 1f)),
+        MeshPart.At(Mesh.Cone(0.1f, 0.75f, 10), new Vector3(0f, 0f, -0.37f), new Vector3(-90f, 0f, 0f), Vector3.One, new Color(1f, 0.5f, 0.1f, 0.75f)),
+    }, "BoostFlame"));
+
+    /// <summary>The exhaust's flame, pointing back from the tail pipe: out until the bike boosts.</summary>
+    private static GameObject BuildBoostFlame(World world, Transform parent)
+    {
+        var flame = new GameObject(world, "BoostFlame");
+        flame.Transform.SetParent(parent, false);
+        flame.Transform.LocalPosition = new Vector3(0.2f, 0.34f, -0.78f);
+        MeshRenderer renderer = flame.AddComponent<MeshRenderer>();
+        renderer.Mesh = s_flameMesh.Value;
+        renderer.SharedMaterial = s_flame.Value;
+        flame.SetActive(false);
+        return flame;
+    }
+
+    private static readonly Lazy<Material> s_beam = new(() => new Material(Color.White, "HeadlightBeam") { Unlit = true, Transparent = true, DoubleSided = true });
+    private static readonly Lazy<Mesh> s_beamMesh = new(() => HeadlightBeam.Fan(new Color(1f, 0.92f, 0.68f), 0.7f, 12f, 0.45f, 3.4f, 0.55f));
+
+    /// <summary>The headlight's pool on the road: on the bike's body, not its leaning container, so it stays flat.</summary>
+    private static void BuildHeadlightBeam(World world, Transform bike, GameObject lights)
+    {
+        var beam = new GameObject(world, "HeadlightBeam");
+        beam.Transform.SetParent(bike, false);
+        // Over the road and its markings.
+        beam.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        MeshRenderer renderer = beam.AddComponent<MeshRenderer>();
+        renderer.Mesh = s_beamMesh.Value;
+        renderer.SharedMaterial = s_beam.Value;
+        renderer.Enabled = false;
+        beam.AddComponent<HeadlightBeam>()._lights = lights;
     }
 
     private static GameObject BuildHeadlights(World world, Transform parent)

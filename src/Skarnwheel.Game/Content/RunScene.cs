@@ -73,6 +73,9 @@ internal static class RunScene
             Upright(container);
 
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
+            var streaks = new GameObject(world, "SpeedStreaks");
+            streaks.Transform.SetParent(chase.Transform, false);
+            pony.GetComponent<SpeedFeel>()!._streaks = streaks.AddComponent<SpeedStreaks>();
             hud.View._cameras = cameras;
             RunBackdrops.AddViews(cameras);
             RunBackdrops.Build(world, index);
@@ -138,6 +141,8 @@ internal static class RunScene
         Camera main = View(chase);
         CameraFollow follow = chase.AddComponent<CameraFollow>();
         follow._target = bike;
+        // After the follow, so its offset is laid on where the follow left the camera.
+        chase.AddComponent<CameraShake>();
 
         Camera high = Rider(world, chase, "CameraHigh", new Vector3(0f, 6.4f, -5.2f), new Vector3(0f, 0f, 4.5f));
         Camera low = Rider(world, chase, "CameraLow", new Vector3(0f, 1.9f, -3.3f), new Vector3(0f, 1.15f, 7f));

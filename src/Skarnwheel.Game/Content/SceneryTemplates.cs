@@ -48,6 +48,8 @@ internal static class SceneryTemplates
         root.AddComponent<ObstacleMoveBackground>();
         root.AddComponent<ObstacleMoveOnStart>()._moveFactor = 1.2f;
         root.AddComponent<ObjectTurnOffCloseToPony>();
+        // Tall things going past the lens turn see-through rather than filling the view.
+        if (mesh.BoundsMax.Y > 1.2f) root.AddComponent<NearLensFade>()._middleUnits = mesh.BoundsMax.Y * 0.5f;
         GameObject model = TrackModels.Child(root.Transform, "Model", mesh, material ?? TrackModels.Painted, Vector3.Zero);
         if (turn) model.AddComponent<RotateOnStart>();
         if (scale is { } s)

@@ -124,6 +124,8 @@ internal static class TrackContent
 
         Mesh roadMesh = Mesh.Plane(TrackLayout.RoadWidth, TrackLayout.GroundLength, new Vector2(1f, repeatsAlong));
         Scroller(world, root, "Road", roadMesh, road, new Vector3(0f, 0.02f, TrackLayout.GroundCentreZ));
+        if (land.ReflectiveMarks)
+            Scroller(world, root, "RoadMarksShine", Shine(roadMesh), ShineMaterial(land), new Vector3(0f, 0.026f, TrackLayout.GroundCentreZ));
 
         const float SideWidth = 60f;
         Mesh sideMesh = Mesh.Plane(SideWidth, TrackLayout.GroundLength,
@@ -131,6 +133,44 @@ internal static class TrackContent
         float sideX = TrackLayout.RoadHalfWidth + SideWidth / 2f;
         Scroller(world, root, "GroundLeft", sideMesh, ground, new Vector3(-sideX, 0f, TrackLayout.GroundCentreZ));
         Scroller(world, root, "GroundRight", sideMesh, ground, new Vector3(sideX, 0f, TrackLayout.GroundCentreZ));
+    }
+
+    private static readonly Dictionary<TrackLand, Material> s_shineMaterials = new();
+
+    /// <summary>The lane marks alone, drawn at full brightness: laid over the road they shine back at night.</summary>
+    private static Material ShineMaterial(TrackLand land)
+    {
+        lock (s_shineMaterials)
+        {
+            if (s_shineMaterials.TryGetValue(land, out Material? shine)) return shine;
+            shine = new Material(Color.White, "RoadShine" + land.SceneName)
+            {
+                MainTexture = Texture.LaneMarks(128, 128, 3, Color.Clear, land.LaneMarkColor, 0.45f),
+                Unlit = true,
+                Transparent = true,
+            };
+            s_shineMaterials[land] = shine;
+            return shine;
+        }
+    }
+
+    /// <summary>
+    /// The road's own surface with its vertices shaded for the shine: strongest in the headlights'
+    /// reach just ahead of the bike, faint far off. The road is turned round, so its local z runs
+    /// towards the bike.
+    /// </summary>
+    private static Mesh Shine(Mesh road)
+    {
+        var colors = new Color[road.VertexCount];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            float z = TrackLayout.GroundCentreZ - road.Vertices[i].Z;
+            float near = Mathx.Clamp01(1f - MathF.Abs(z - 4f) / 14f);
+            colors[i] = Color.White.WithAlpha(0.18f + 0.72f * near);
+        }
+        var shine = new Mesh("RoadShine");
+        shine.SetData((Vector3[])road.Vertices.Clone(), (int[])road.Triangles.Clone(), (Vector3[])road.Normals.Clone(), (Vector2[])road.Uv.Clone(), colors);
+        return shine;
     }
 
     /// <summary>A surface that stays in place and scrolls its texture at the road's rate.</summary>

@@ -13,7 +13,8 @@ internal sealed record TrackLand(
     Color RoadColor,
     Color LaneMarkColor,
     Color GroundColor,
-    Color GroundSpeckleColor)
+    Color GroundSpeckleColor,
+    bool ReflectiveMarks = false)
 {
     /// <summary>Fog starts and ends at these distances from the camera: things appear out of it at the far end.</summary>
     public const float FogStartDistance = 8f;
@@ -60,7 +61,9 @@ internal static class TrackLands
         RoadColor: new Color(0.09f, 0.09f, 0.11f),
         LaneMarkColor: new Color(1f, 0.82f, 0.25f),
         GroundColor: new Color(0.1f, 0.12f, 0.16f),
-        GroundSpeckleColor: new Color(0.07f, 0.08f, 0.11f));
+        GroundSpeckleColor: new Color(0.07f, 0.08f, 0.11f),
+        // The lane marks shine back in the headlights.
+        ReflectiveMarks: true);
 
     public static readonly TrackLand[] ByScene = { Snow, Countryside, Night };
 }

@@ -81,13 +81,15 @@ internal static class TrackTemplates
     public const float RowContentSpeed = ObstacleMove.GroundSpeed - GameModel.RunSpeed;
 
     /// <summary>An obstacle of a row: it rides its segment, moves with the ground and is removed once behind the bike.</summary>
-    private static GameObject RowObstacle(World w, string name, Mesh mesh, Material material, Vector3 center, Vector3 size)
+    private static GameObject RowObstacle(World w, string name, Mesh mesh, Material material, Vector3 center, Vector3 size, HitKind? hit)
     {
         GameObject go = TrackModels.Drawn(w, name, mesh, material);
         go.Tag = Tags.obstacle;
         TrackModels.Trigger(go, center, size);
         go.AddComponent<ObstacleMoveBackground>()._speedBackground = RowContentSpeed;
         go.AddComponent<ObjectTurnOffCloseToPony>();
+        if (hit is { } kind) go.AddComponent<HitReaction>()._kind = kind;
+        go.AddComponent<NearLensFade>()._middleUnits = center.Y;
         return go;
     }
 
@@ -101,7 +103,7 @@ internal static class TrackTemplates
 
     private static GameObject BuildBarrel(World w)
     {
-        GameObject go = RowObstacle(w, "Barrel", s_barrel.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f));
+        GameObject go = RowObstacle(w, "Barrel", s_barrel.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(0.8f, 1f, 0.8f), HitKind.Knock);
         go.AddComponent<ObstacleMoveOnStart>()._moveFactor = 0.4f;
         // Barrels roll slowly sideways, up to half a lane.
         ObstacleMoveSide roll = go.AddComponent<ObstacleMoveSide>();
@@ -122,7 +124,7 @@ internal static class TrackTemplates
 
     private static GameObject BuildCrate(World w)
     {
-        GameObject go = RowObstacle(w, "Crate", s_crate.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f));
+        GameObject go = RowObstacle(w, "Crate", s_crate.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(1f, 1f, 1f), HitKind.Knock);
         go.AddComponent<RotateRandom90DegreesOnStart>();
         return go;
     }
@@ -145,7 +147,7 @@ internal static class TrackTemplates
     });
 
     private static GameObject BuildRoadBarrier(World w) =>
-        RowObstacle(w, "RoadBarrier", s_barrier.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.4f));
+        RowObstacle(w, "RoadBarrier", s_barrier.Value, TrackModels.Painted, new Vector3(0f, 0.5f, 0f), new Vector3(1.8f, 1f, 0.4f), HitKind.Tumble);
 
     private static readonly Lazy<Mesh> s_cones = TrackModels.Model("TrafficCones", () =>
     {
@@ -160,7 +162,7 @@ internal static class TrackTemplates
     });
 
     private static GameObject BuildTrafficCones(World w) =>
-        RowObstacle(w, "TrafficCones", s_cones.Value, TrackModels.Painted, new Vector3(0f, 0.4f, 0f), new Vector3(1.4f, 0.8f, 0.4f));
+        RowObstacle(w, "TrafficCones", s_cones.Value, TrackModels.Painted, new Vector3(0f, 0.4f, 0f), new Vector3(1.4f, 0.8f, 0.4f), HitKind.Knock);
 
     private static readonly Lazy<Mesh> s_iceBlock = TrackModels.Model("IceObstacle", () => new[]
     {
@@ -171,7 +173,7 @@ internal static class TrackTemplates
     });
 
     private static GameObject BuildIceObstacle(World w) => HazardsContent.Exploding(
-        RowObstacle(w, ObjectsLine.ICE_OBSTACLE, s_iceBlock.Value, TrackModels.Ice, new Vector3(0f, 0.7f, 0f), new Vector3(1.1f, 1.4f, 0.9f)));
+        RowObstacle(w, ObjectsLine.ICE_OBSTACLE, s_iceBlock.Value, TrackModels.Ice, new Vector3(0f, 0.7f, 0f), new Vector3(1.1f, 1.4f, 0.9f), HitKind.Burst));
 
     private static readonly Lazy<Mesh> s_snowMan = TrackModels.Model("SnowMan", () => new[]
     {
@@ -193,7 +195,7 @@ internal static class TrackTemplates
     });
 
     private static GameObject BuildSnowMan(World w) => HazardsContent.Exploding(
-        RowObstacle(w, ObjectsLine.SNOW_MAN, s_snowMan.Value, TrackModels.Painted, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.9f)));
+        RowObstacle(w, ObjectsLine.SNOW_MAN, s_snowMan.Value, TrackModels.Painted, new Vector3(0f, 0.9f, 0f), new Vector3(0.9f, 1.8f, 0.9f), HitKind.Burst));
 
     private static readonly Lazy<Mesh> s_iceArc = TrackModels.Model("IceArc", () =>
     {
@@ -218,7 +220,7 @@ internal static class TrackTemplates
     });
 
     private static GameObject BuildIceArc(World w) => HazardsContent.Exploding(
-        RowObstacle(w, ObjectsLine.ICE_ARC, s_iceArc.Value, TrackModels.Ice, new Vector3(0f, 0.8f, 0f), new Vector3(2.5f, 1.6f, 0.7f)));
+        RowObstacle(w, ObjectsLine.ICE_ARC, s_iceArc.Value, TrackModels.Ice, new Vector3(0f, 0.8f, 0f), new Vector3(2.5f, 1.6f, 0.7f), HitKind.Burst));
 
     private static readonly Lazy<Mesh> s_iceGiant = TrackModels.Model("IceGiant", () => new[]
     {
@@ -240,7 +242,7 @@ internal static class TrackTemplates
     /// <summary>The ice giant walks sideways across the road, blowing up the ice in its way.</summary>
     private static GameObject BuildIceGiant(World w) =>
         // Modelled facing -z, towards the bike.
-        HazardsContent.IceGiant(RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f)));
+        HazardsContent.IceGiant(RowObstacle(w, "IceGiant", s_iceGiant.Value, TrackModels.Ice, new Vector3(0f, 1.5f, 0f), new Vector3(2.4f, 3f, 0.9f), hit: null));
 
     // ------------------------------------------------------------------ coins and fuel
 
@@ -396,6 +398,7 @@ internal static class TrackTemplates
         collisions._collider = hull;
         collisions._move = move;
         car.AddComponent<ObjectTurnOffCloseToPony>();
+        car.AddComponent<NearLensFade>()._middleUnits = height * 0.5f;
         return car;
     }
 }

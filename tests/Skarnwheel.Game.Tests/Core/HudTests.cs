@@ -273,13 +273,14 @@ public sealed class ResultsPanelTests
     }
 
     [Fact]
-    public void While_paused_the_pause_panel_does_not_count()
+    public void While_paused_the_pause_panel_counts_on_real_time()
     {
         TestRunScene.StartPlaying(_t);
         GameModel.DistanceTravelled = 50f;
         TestRunScene.Controller.OnPause();
+        Assert.Equal(0f, _t.World.Time.TimeScale);
         _t.RunFor(3.0);
-        Assert.Equal("", TestRunScene.Hud._gamePausedUI!._textDistance!._text!.Value);
+        Assert.Equal("50", TestRunScene.Hud._gamePausedUI!._textDistance!._text!.Value);
     }
 
     [Fact]

@@ -174,4 +174,37 @@ public class InputTests
         Assert.Equal(expectedX, read.X, 4);
         Assert.Equal(0f, read.Y);
     }
+
+    // down now, presses the server saw since the last frame, held last frame, over our window -> held
+    [Theory]
+    [InlineData(true, 0, false, true, true)]     // an ordinary press the window shows
+    [InlineData(false, 1, false, true, true)]    // pressed and let go between two frames: held for this one
+    [InlineData(false, 2, false, true, true)]
+    [InlineData(false, 1, true, true, false)]    // the press of a hold let go this frame: a release, not a new click
+    [InlineData(false, 1, false, false, false)]  // a press somewhere else on the screen
+    [InlineData(false, 0, true, true, false)]    // let go
+    public void A_pointer_click_shorter_than_a_frame_is_held_for_one_frame(bool down, int presses, bool heldLastFrame, bool overWindow, bool held) =>
+        Assert.Equal(held, RaylibInput.PointerHeld(down, presses, heldLastFrame, overWindow));
+
+    [Fact]
+    public void A_click_held_for_one_frame_reads_as_a_press_then_a_release()
+    {
+        var state = new InputState();
+        bool[] downs = { false, false, false };
+        int[] presses = { 0, 1, 0 };
+        int frame = 0;
+        state.Source = new Taps((f, _) => f.PointerButtons[0] = RaylibInput.PointerHeld(downs[frame], presses[frame], f.PointerButtons[0], true));
+        var seen = new List<(bool Down, bool Up)>();
+        for (frame = 0; frame < 3; frame++)
+        {
+            state.BeginFrame(1f / 60f);
+            seen.Add((state.GetPointerButtonDown(0), state.GetPointerButtonUp(0)));
+        }
+        Assert.Equal(new[] { (false, false), (true, false), (false, true) }, seen);
+    }
+
+    private sealed class Taps(Action<InputFrame, float> poll) : IInputSource
+    {
+        public void Poll(InputFrame frame, float unscaledDeltaSeconds) => poll(frame, unscaledDeltaSeconds);
+    }
 }
