@@ -60,7 +60,7 @@ internal static class Hud
             hud.Health = HudHealth.Build(game);
             view._coinStartPos = Ui.Container(game, "CoinStart").Anchor(UiAnchor.Center, 0f, 110f, 10f, 10f).Transform;
 
-            HudPanels.Notices(view, canvas);
+            HudPanels.Notices(view, canvas, game);
             view._gameOverUI = HudPanels.Results(canvas);
             (view._gamePausedUI, hud.Resume, hud.PauseMenu) = HudPanels.Pause(canvas);
             (hud.MapIntro, hud.MapSkip) = HudPanels.MapCaption(canvas);
