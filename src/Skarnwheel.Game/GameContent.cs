@@ -53,6 +53,9 @@ internal static class GameContent
     {
         SaveNotice.Install(world);
         BuildSettings.Load(options.BuildSettingsFolder ?? BuildSettings.DefaultFolder, world.Log);
+        // The player's actions with their defaults, then what the player has bound over them.
+        GameActions.Of(world.Input);
+        world.Options.LoadBindings();
         if (options.Autoplay)
         {
             AutoPilot.Install(world);

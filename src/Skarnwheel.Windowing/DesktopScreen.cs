@@ -5,11 +5,11 @@ namespace Skarnwheel.Platform;
 
 /// <summary>
 /// The game window as the game's screen. Width and Height are the drawing resolution: the window's
-/// size, unless the game asked for a lower resolution, in which case frames are drawn at that size
-/// and scaled up to fill the window, as a device does with its panel. The window keeps the size and
-/// mode the player gave it; only <see cref="FullScreen"/> switches the mode (borderless, covering
-/// the monitor). A desktop does not sleep while its focused window is drawing, so the sleep time-out
-/// is only remembered.
+/// size times the player's drawing resolution, lowered further when the game asks for less on a
+/// slow machine; frames drawn smaller are scaled up to fill the window, as a device does with its
+/// panel. The window keeps the size the player gave it (dragged, or a preset); only
+/// <see cref="FullScreen"/> switches the mode (borderless, covering the monitor). A desktop does not
+/// sleep while its focused window is drawing, so the sleep time-out is only remembered.
 /// </summary>
 internal sealed class DesktopScreen : IScreen
 {
@@ -17,16 +17,54 @@ internal sealed class DesktopScreen : IScreen
     public const int MinHeight = 240;
 
     private int _targetFrameRate = 60;
-    private (int Width, int Height)? _requested;
+    private float _renderScale = 1f;
+    private bool _vsync;
+    private bool _cursorVisible = true;
+    // What the game asked for when it lowered the resolution, and the window's size then.
+    private (int Width, int Height, int WindowWidth, int WindowHeight)? _requested;
 
-    public static int WindowWidth => Math.Max(1, GetScreenWidth());
-    public static int WindowHeight => Math.Max(1, GetScreenHeight());
+    /// <summary>The window was made with anti-aliasing on; a change shows from the next start.</summary>
+    public DesktopScreen(bool antiAliasing) => AntiAliasingAtStart = AntiAliasing = antiAliasing;
 
-    /// <summary>True when frames are drawn at a resolution below the window's and scaled up.</summary>
-    public bool IsScaled => _requested is { } r && (r.Width < WindowWidth || r.Height < WindowHeight);
+    public bool AntiAliasingAtStart { get; }
 
-    public int Width => IsScaled ? _requested!.Value.Width : WindowWidth;
-    public int Height => IsScaled ? _requested!.Value.Height : WindowHeight;
+    public static int CurrentWindowWidth => Math.Max(1, GetScreenWidth());
+    public static int CurrentWindowHeight => Math.Max(1, GetScreenHeight());
+
+    public int WindowWidth => CurrentWindowWidth;
+    public int WindowHeight => CurrentWindowHeight;
+
+    /// <summary>A replay lays the interface out at the recorded drawing size, whatever the window's.</summary>
+    public (int Width, int Height)? ForcedSize { get; set; }
+
+    public int Width => Drawing().Width;
+    public int Height => Drawing().Height;
+
+    /// <summary>True when frames are drawn at another size than the window's and scaled to it.</summary>
+    public bool IsScaled
+    {
+        get
+        {
+            (int w, int h) = Drawing();
+            return w != WindowWidth || h != WindowHeight;
+        }
+    }
+
+    private (int Width, int Height) Drawing()
+    {
+        if (ForcedSize is { } forced) return forced;
+        int ww = WindowWidth, wh = WindowHeight;
+        int w = Math.Max(1, (int)MathF.Round(ww * _renderScale)), h = Math.Max(1, (int)MathF.Round(wh * _renderScale));
+        if (_requested is { } r)
+        {
+            // Exactly what was asked while the window keeps its size; the same share of it after a resize.
+            (int rw, int rh) = r.WindowWidth == ww && r.WindowHeight == wh
+                ? (r.Width, r.Height)
+                : ((int)((long)r.Width * ww / Math.Max(1, r.WindowWidth)), (int)((long)r.Height * wh / Math.Max(1, r.WindowHeight)));
+            if (rw < w || rh < h) (w, h) = (Math.Max(1, rw), Math.Max(1, rh));
+        }
+        return (w, h);
+    }
 
     public bool FullScreen
     {
@@ -39,6 +77,14 @@ internal sealed class DesktopScreen : IScreen
         }
     }
 
+    public void SetWindowSize(int width, int height)
+    {
+        if (FullScreen) return;
+        int w = Math.Max(MinWidth, width), h = Math.Max(MinHeight, height);
+        if (w == WindowWidth && h == WindowHeight) return;
+        Raylib_cs.Raylib.SetWindowSize(w, h);
+    }
+
     public int TargetFrameRate
     {
         get => _targetFrameRate;
@@ -49,16 +95,48 @@ internal sealed class DesktopScreen : IScreen
         }
     }
 
+    public bool Vsync
+    {
+        get => _vsync;
+        set
+        {
+            _vsync = value;
+            if (value) SetWindowState(Rl.ConfigFlags.VSyncHint);
+            else ClearWindowState(Rl.ConfigFlags.VSyncHint);
+        }
+    }
+
+    /// <summary>Remembered and saved; the window's multisampling is fixed when it is made.</summary>
+    public bool AntiAliasing { get; set; }
+
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = float.IsFinite(value) ? Math.Clamp(value, 0.1f, 1f) : 1f;
+    }
+
+    public bool CursorVisible
+    {
+        get => _cursorVisible;
+        set
+        {
+            if (value == _cursorVisible) return;
+            _cursorVisible = value;
+            if (value) ShowCursor();
+            else HideCursor();
+        }
+    }
+
     public int SleepTimeout { get; set; } = IScreen.SystemSetting;
 
     /// <summary>
-    /// Sets the drawing resolution (at least 1 × 1; at the window's size or above, frames are drawn
+    /// Lowers the drawing resolution to this size (at the window's size or above, frames are drawn
     /// at the window's size). The window's mode is left as the player chose it.
     /// </summary>
     public void SetResolution(int width, int height, bool fullScreen)
     {
         _ = fullScreen;
-        _requested = (Math.Max(1, width), Math.Max(1, height));
+        _requested = (Math.Max(1, width), Math.Max(1, height), WindowWidth, WindowHeight);
     }
 
     private readonly List<(string Path, int SuperSize)> _captures = new();
@@ -85,7 +163,8 @@ internal sealed class DesktopScreen : IScreen
     public (float X, float Y, float Scale) Placement()
     {
         if (!IsScaled) return (0f, 0f, 1f);
-        float scale = MathF.Min((float)WindowWidth / Width, (float)WindowHeight / Height);
-        return ((WindowWidth - Width * scale) * 0.5f, (WindowHeight - Height * scale) * 0.5f, scale);
+        (int w, int h) = Drawing();
+        float scale = MathF.Min((float)WindowWidth / w, (float)WindowHeight / h);
+        return ((WindowWidth - w * scale) * 0.5f, (WindowHeight - h * scale) * 0.5f, scale);
     }
 }

@@ -23,6 +23,12 @@ public sealed class WindowOptions
     public int TargetFrameRate { get; init; } = 60;
     public bool Vsync { get; init; }
 
+    /// <summary>Multisampled edges; fixed for the life of the window.</summary>
+    public bool AntiAliasing { get; init; } = true;
+
+    /// <summary>Plays a recording instead of reading the devices, with its frame times and drawing sizes; the run ends with it.</summary>
+    public InputReplay? Replay { get; init; }
+
     /// <summary>Ends the run after the current frame when cancelled (a stop signal, say).</summary>
     public CancellationToken Stop { get; init; }
 
@@ -66,7 +72,8 @@ public static class RaylibHost
         {
             if (display is null) throw new InvalidOperationException(NoWindow);
             SetTraceLogLevel(options.Verbose ? Rl.TraceLogLevel.Info : Rl.TraceLogLevel.Warning);
-            Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow | Rl.ConfigFlags.Msaa4xHint;
+            Rl.ConfigFlags flags = Rl.ConfigFlags.ResizableWindow;
+            if (options.AntiAliasing) flags |= Rl.ConfigFlags.Msaa4xHint;
             if (options.Vsync) flags |= Rl.ConfigFlags.VSyncHint;
             SetConfigFlags(flags);
             InitWindow(Math.Max(DesktopScreen.MinWidth, options.Width), Math.Max(DesktopScreen.MinHeight, options.Height), options.Title);
@@ -85,10 +92,20 @@ public static class RaylibHost
             // Escape is the game's back key, not a way out.
             SetExitKey(Rl.KeyboardKey.Null);
 
-            var screen = new DesktopScreen { TargetFrameRate = options.TargetFrameRate };
+            var screen = new DesktopScreen(options.AntiAliasing) { TargetFrameRate = options.TargetFrameRate };
             if (options.Fullscreen) screen.FullScreen = true;
             world.Devices.Screen = screen;
-            world.Input.Source = new RaylibInput();
+            if (options.Replay is { } replay)
+            {
+                world.Input.Source = replay;
+                replay.ApplyScreenSize = (w, h) => screen.ForcedSize = (w, h);
+            }
+            else
+            {
+                world.Input.Source = new RaylibInput(world.Input);
+            }
+            // The options the world has loaded reach the window's frame pacing and drawing resolution.
+            world.Options.Apply();
 
             IAudioOutput output = RaylibAudio.Open(world.Log, previousAudio.MasterVolume);
             audio = output as RaylibAudio;
@@ -96,17 +113,24 @@ public static class RaylibHost
 
             renderer = new WindowRenderer(screen, world.Log);
             world.Renderer = renderer;
-            world.Log.Info($"Window: {DesktopScreen.WindowWidth}x{DesktopScreen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
+            world.Log.Info($"Window: {screen.WindowWidth}x{screen.WindowHeight}{(screen.FullScreen ? " full screen" : "")}, audio {(output.IsAudible ? "on" : "silent")}");
 
             options.Opened?.Invoke(world);
 
             string? screenshot = options.ScreenshotPath is null ? null : Path.GetFullPath(options.ScreenshotPath);
-            while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (options.Frames is null || frames < options.Frames.GetValueOrDefault()))
+            int? last = options.Replay is { } played ? Math.Min(options.Frames ?? int.MaxValue, played.FrameCount) : options.Frames;
+            while (!WindowShouldClose() && !world.QuitRequested && !options.Stop.IsCancellationRequested && (last is null || frames < last.GetValueOrDefault()))
             {
-                if (screenshot is not null && frames + 1 == options.Frames) renderer.CaptureTo = screenshot;
+                if (screenshot is not null && frames + 1 == last) renderer.CaptureTo = screenshot;
                 float dt = Math.Clamp(GetFrameTime(), 0f, MaxFrameSeconds);
+                if (options.Replay is { } playing)
+                {
+                    if (playing.NextFrameSeconds() is not { } recorded) break;
+                    dt = recorded;
+                }
                 world.Step(dt);
                 audio?.Update();
+                if (IsWindowResized() && !screen.FullScreen) world.Options.NoteWindowSize(GetScreenWidth(), GetScreenHeight());
                 frames++;
             }
             // Ended by the window or the game rather than the count: the last frame is drawn once
@@ -188,6 +212,7 @@ public static class RaylibHost
             SetMouseScale(1f / scale, 1f / scale);
 
             BeginDrawing();
+            if (!scaled) SyncFramebufferSize();
             if (scaled)
             {
                 EnsureTarget(width, height);
@@ -284,6 +309,22 @@ public static class RaylibHost
             {
                 UnloadImage(image);
             }
+        }
+
+        /// <summary>
+        /// rlgl keeps the framebuffer size (which the scene sets its viewport from) at that of the
+        /// last texture pass, or of the window as it was made: after a resize, or after frames drawn
+        /// small and scaled up, it is wrong for drawing straight to the window. Ending a pass on a
+        /// texture of the window's size sets it right.
+        /// </summary>
+        private static void SyncFramebufferSize()
+        {
+            int width = GetRenderWidth(), height = GetRenderHeight();
+            if (Rl.Rlgl.GetFramebufferWidth() == width && Rl.Rlgl.GetFramebufferHeight() == height) return;
+            Rl.RenderTexture2D pass = LoadRenderTexture(width, height);
+            BeginTextureMode(pass);
+            EndTextureMode();
+            UnloadRenderTexture(pass);
         }
 
         private void EnsureTarget(int width, int height)

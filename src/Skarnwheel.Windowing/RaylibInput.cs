@@ -5,10 +5,10 @@ using Rl = Raylib_cs;
 namespace Skarnwheel.Platform;
 
 /// <summary>
-/// Input from the window: keyboard, mouse (in drawing pixels), the first gamepad, and the tilt of a
-/// virtual device that the steering keys and the stick lean.
+/// Input from the window: keyboard, mouse (in drawing pixels), the first gamepad, the window's
+/// focus, and the tilt of a virtual device that the steering keys (as bound) and the stick lean.
 /// </summary>
-internal sealed class RaylibInput : IInputSource
+internal sealed class RaylibInput(InputState input) : IInputSource
 {
     public const float StickDeadZone = 0.15f;
     internal const int GamepadIndex = 0;
@@ -30,9 +30,13 @@ internal sealed class RaylibInput : IInputSource
         (GamepadButton.DpadDown, Rl.GamepadButton.LeftFaceDown),
         (GamepadButton.DpadLeft, Rl.GamepadButton.LeftFaceLeft),
         (GamepadButton.DpadRight, Rl.GamepadButton.LeftFaceRight),
+        (GamepadButton.LeftTrigger, Rl.GamepadButton.LeftTrigger2),
+        (GamepadButton.RightTrigger, Rl.GamepadButton.RightTrigger2),
+        (GamepadButton.LeftStickPress, Rl.GamepadButton.LeftThumb),
+        (GamepadButton.RightStickPress, Rl.GamepadButton.RightThumb),
     ];
 
-    private readonly DesktopTilt _tilt = new();
+    private bool _padWasConnected;
 
     public void Poll(InputFrame frame, float unscaledDeltaSeconds)
     {
@@ -48,8 +52,12 @@ internal sealed class RaylibInput : IInputSource
         frame.PointerButtons[2] = IsMouseButtonDown(Rl.MouseButton.Middle);
         frame.Scroll = GetMouseWheelMove();
 
+        frame.HasFocus = IsWindowFocused();
+
         bool pad = IsGamepadAvailable(GamepadIndex);
         frame.GamepadConnected = pad;
+        if (pad != _padWasConnected) input.GamepadName = pad ? GetGamepadName_(GamepadIndex) ?? "" : "";
+        _padWasConnected = pad;
         if (pad)
         {
             foreach ((GamepadButton ours, Rl.GamepadButton raylib) in s_buttons)
@@ -67,10 +75,19 @@ internal sealed class RaylibInput : IInputSource
             frame.LeftTrigger = frame.RightTrigger = 0f;
         }
 
-        bool left = frame.Keys[(int)Key.LeftArrow] || frame.Keys[(int)Key.A];
-        bool right = frame.Keys[(int)Key.RightArrow] || frame.Keys[(int)Key.D];
-        _tilt.Step(left, right, frame.LeftStick.X, unscaledDeltaSeconds);
-        frame.Acceleration = _tilt.Acceleration;
+        bool left, right;
+        if (input.Bindings.TiltActions is { } steer)
+        {
+            left = input.Bindings.Held(frame, steer.Left);
+            right = input.Bindings.Held(frame, steer.Right);
+        }
+        else
+        {
+            left = frame.Keys[(int)Key.LeftArrow] || frame.Keys[(int)Key.A];
+            right = frame.Keys[(int)Key.RightArrow] || frame.Keys[(int)Key.D];
+        }
+        input.Tilt.Step(left, right, frame.LeftStick.X, unscaledDeltaSeconds);
+        frame.Acceleration = input.Tilt.Acceleration;
     }
 
     private static float Axis(Rl.GamepadAxis axis) => GetGamepadAxisMovement(GamepadIndex, axis);
@@ -104,7 +121,16 @@ internal sealed class RaylibInput : IInputSource
             (Key.LeftAlt, Rl.KeyboardKey.LeftAlt), (Key.RightAlt, Rl.KeyboardKey.RightAlt),
             (Key.Minus, Rl.KeyboardKey.Minus), (Key.Equals, Rl.KeyboardKey.Equal),
             (Key.Comma, Rl.KeyboardKey.Comma), (Key.Period, Rl.KeyboardKey.Period),
+            (Key.Insert, Rl.KeyboardKey.Insert), (Key.Home, Rl.KeyboardKey.Home), (Key.End, Rl.KeyboardKey.End),
+            (Key.PageUp, Rl.KeyboardKey.PageUp), (Key.PageDown, Rl.KeyboardKey.PageDown), (Key.CapsLock, Rl.KeyboardKey.CapsLock),
+            (Key.Semicolon, Rl.KeyboardKey.Semicolon), (Key.Apostrophe, Rl.KeyboardKey.Apostrophe),
+            (Key.LeftBracket, Rl.KeyboardKey.LeftBracket), (Key.RightBracket, Rl.KeyboardKey.RightBracket),
+            (Key.Backslash, Rl.KeyboardKey.Backslash), (Key.Slash, Rl.KeyboardKey.Slash), (Key.Grave, Rl.KeyboardKey.Grave),
+            (Key.KeypadDecimal, Rl.KeyboardKey.KpDecimal), (Key.KeypadDivide, Rl.KeyboardKey.KpDivide),
+            (Key.KeypadMultiply, Rl.KeyboardKey.KpMultiply), (Key.KeypadSubtract, Rl.KeyboardKey.KpSubtract),
+            (Key.KeypadAdd, Rl.KeyboardKey.KpAdd), (Key.KeypadEnter, Rl.KeyboardKey.KpEnter),
         ]);
+        for (int i = 0; i < 10; i++) map.Add((Key.Keypad0 + i, Rl.KeyboardKey.Kp0 + i));
         return map.ToArray();
     }
 }

@@ -47,6 +47,8 @@ internal static class CommandLine
             CustomParser = r => WholeNumber(r, "--height", LaunchOptions.MinHeight, LaunchOptions.MaxSide) ?? 0,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "A pilot plays the game through the same input a player uses" };
+        var record = new Option<string?>("--record") { Description = "Write the version, seed, first scene and every frame's input to FILE", HelpName = "FILE" };
+        var replay = new Option<string?>("--replay") { Description = "Play a recording made with --record instead of reading the devices", HelpName = "FILE" };
         var grant = new Option<string[]>("--grant")
         {
             Description = "Give the bike these pickups at the start of every run, e.g. Shotgun,EnergyShield",
@@ -57,6 +59,8 @@ internal static class CommandLine
         NotEmpty(dataDir);
         NotEmpty(scene);
         NotEmpty(screenshot);
+        NotEmpty(record);
+        NotEmpty(replay);
         screenshot.Validators.Add(r =>
         {
             if (r.Tokens.Count > 0 && ScreenshotProblem(r.Tokens[0].Value) is { } problem) r.AddError($"--screenshot: {problem}");
@@ -64,13 +68,15 @@ internal static class CommandLine
 
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
-            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, grant,
+            dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant,
         };
         root.Validators.Add(result =>
         {
             // Asked by presence, not value: a missing value is its own error, reported above this one.
             if (result.GetValue(headless) && result.GetResult(screenshot) is not null)
                 result.AddError("--screenshot needs a window; it can't be used with --headless");
+            if (result.GetValue(replay) is not null && (result.GetValue(autoplay) || result.GetValue(record) is not null))
+                result.AddError("--replay plays the recorded input; it can't be used with --autoplay or --record");
         });
         root.SetAction(parsed => launch(new LaunchOptions
         {
@@ -86,10 +92,13 @@ internal static class CommandLine
             Width = parsed.GetValue(width),
             Height = parsed.GetValue(height),
             Autoplay = parsed.GetValue(autoplay),
+            Record = parsed.GetValue(record),
+            Replay = parsed.GetValue(replay),
+            WindowSizeGiven = parsed.GetResult(width) is { Implicit: false } || parsed.GetResult(height) is { Implicit: false },
             Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, grant]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.

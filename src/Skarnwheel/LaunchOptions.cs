@@ -21,6 +21,11 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Autoplay { get; init; }
+    public string? Record { get; init; }
+    public string? Replay { get; init; }
+
+    /// <summary>--width or --height was given, so the window does not open at the saved size.</summary>
+    public bool WindowSizeGiven { get; init; }
     /// <summary>Pickups handed to the bike at the start of every run (a development aid).</summary>
     public IReadOnlyList<string> Grants { get; init; } = Array.Empty<string>();
 }

@@ -27,6 +27,20 @@ internal static class Launcher
             return CommandLine.UsageError;
         }
 
+        InputReplay? replay = null;
+        if (options.Replay is { } replayPath)
+        {
+            try
+            {
+                replay = InputReplay.Load(replayPath, Version);
+            }
+            catch (ReplayFileException e)
+            {
+                error.WriteLine($"skarnwheel: --replay: {PrintableText.OneLine(e.Message)}");
+                return CommandLine.UsageError;
+            }
+        }
+
         var log = new Log();
         // When the file can't take a line (a full disk), its warnings come to the console instead,
         // unless --verbose shows the whole log there anyway.
@@ -46,14 +60,18 @@ internal static class Launcher
             GameContent.Register(templates, scenes);
             ShowcaseScenes.Register(scenes);
 
-            string scene = options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
+            string scene = replay?.Header.Scene ?? options.Scene ?? GameContent.FirstScene(scenes) ?? ShowcaseScene;
             if (!scenes.Contains(scene))
             {
                 error.WriteLine($"skarnwheel: unknown scene '{PrintableText.OneLine(scene)}' (known: {string.Join(", ", scenes.Names.Order(StringComparer.Ordinal))})");
                 return CommandLine.UsageError;
             }
 
-            int seed = options.Seed ?? Environment.TickCount;
+            int seed = replay?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+            bool editor = replay?.Header.Editor ?? options.Editor;
+            IReadOnlyList<string> grants = replay?.Header.Grants ?? options.Grants;
+            // A seeded run starts its clock at a fixed time, so the draws seeded from the clock repeat too.
+            DateTime clockStart = replay?.Header.ClockStart ?? (options.Seed is null ? DateTime.Now : FrameClock.SeededStart);
             settings = new FileSettingsStore(DataFolder.SettingsPath(data), log);
             var world = new World(new WorldOptions
             {
@@ -63,26 +81,49 @@ internal static class Launcher
                 Settings = settings,
                 Log = log,
             });
-            world.Devices.App = new AppInfo { IsEditor = options.Editor, DataPath = data, Version = Version, Headless = options.Headless };
+            world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);
-            world.Devices.Clock = new SystemClock();
+            world.Devices.Clock = new FrameClock(world.Time, clockStart, new SystemClock());
             world.Devices.Reachability = new DesktopReachability();
+            // A recorded run keeps the answer it started with, so its replay hears the same one.
+            if (replay is not null) world.Devices.Reachability = new FixedReachability(replay.Header.Reachable);
+            else if (options.Record is not null) world.Devices.Reachability = new FixedReachability(world.Devices.Reachability.IsReachable);
+            world.Options.Load();
             world.Devices.Alerts = new UiAlerts(world);
             world.Devices.Notices = new UiToasts(world);
             // The networks draw their delays from a source of their own, so the game's draws stay as seeded.
             SimulatedAdNetworks.Install(world, new SeededRandom(unchecked(seed * 31 + 7)), new UiAdvertScreen(world), () => HouseAdverts.All);
 
-            log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(options.Editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
+            log.Info($"Data folder: {data}; seed {seed}; first scene {scene}{(editor ? "; editor mode" : "")}{(options.Autoplay ? "; autoplay" : "")}");
+            if (replay is not null)
+                log.Info($"Replaying {options.Replay} ({replay.FrameCount} frames{(replay.Header.Build != RunRecording.BuildId ? ", recorded by another build of this version: it may play out differently" : "")})");
 
+            InputRecorder? recorder = null;
             void Begin(World w)
             {
-                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay, Grants = options.Grants });
+                GameContent.Start(w, new GameStartOptions { Autoplay = options.Autoplay, Grants = grants });
+                replay?.ApplyBindings(w.Input.Bindings);
+                if (options.Record is { } recordPath)
+                {
+                    recorder = InputRecorder.Start(w, recordPath, RunRecording.Header(w, Version, seed, scene, editor, clockStart,
+                        w.Devices.Reachability.IsReachable, grants));
+                    log.Info($"Recording to {Path.GetFullPath(recordPath)}");
+                }
                 w.LoadSceneNow(scene);
             }
 
-            WindowRun run = options.Headless
-                ? new WindowRun(RunHeadless(world, options, Begin, signals.Token), null)
-                : RunWindowed(world, options, Begin, signals.Token);
+            WindowRun run;
+            try
+            {
+                run = options.Headless
+                    ? new WindowRun(RunHeadless(world, options, replay, Begin, signals.Token), null)
+                    : RunWindowed(world, options, replay, Begin, signals.Token);
+            }
+            finally
+            {
+                recorder?.Dispose();
+            }
+            if (recorder is not null) log.Info($"Recorded {recorder.Frames} frames");
             if (signals.Received is { } signal) log.Info($"Stopping: {signal} received");
             // Everything the player did is on disk before the game says it has stopped.
             if (!settings.Flush()) log.Warning($"Settings could not all be saved before the stop ({settings.SaveProblem})");
@@ -108,18 +149,28 @@ internal static class Launcher
         }
     }
 
-    private static int RunHeadless(World world, LaunchOptions options, Action<World> begin, CancellationToken stop)
+    private static int RunHeadless(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)
     {
         begin(world);
-        return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        if (replay is null) return HeadlessHost.Run(world, options.Frames, HeadlessHost.DefaultFrameSeconds, stop);
+        world.Input.Source = replay;
+        replay.ApplyScreenSize = (w, h) => world.Devices.Screen.SetResolution(w, h, world.Devices.Screen.FullScreen);
+        return HeadlessHost.Run(world, options.Frames, replay.NextFrameSeconds, stop);
     }
 
-    private static WindowRun RunWindowed(World world, LaunchOptions options, Action<World> begin, CancellationToken stop) =>
-        RaylibHost.Run(world, new WindowOptions
+    private static WindowRun RunWindowed(World world, LaunchOptions options, InputReplay? replay, Action<World> begin, CancellationToken stop)
+    {
+        // The saved window, unless the command line says otherwise.
+        PlayerOptions saved = world.Options.Current;
+        return RaylibHost.Run(world, new WindowOptions
         {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
+            Width = options.WindowSizeGiven ? options.Width : saved.WindowWidth,
+            Height = options.WindowSizeGiven ? options.Height : saved.WindowHeight,
+            Fullscreen = options.Fullscreen || saved.Fullscreen,
+            TargetFrameRate = saved.TargetFrameRate,
+            Vsync = saved.Vsync,
+            AntiAliasing = saved.AntiAliasing,
+            Replay = replay,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
             Verbose = options.Verbose,
@@ -127,6 +178,7 @@ internal static class Launcher
             Opened = begin,
             Stop = stop,
         });
+    }
 
     private static string ReadVersion()
     {

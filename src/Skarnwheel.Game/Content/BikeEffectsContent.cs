@@ -152,6 +152,8 @@ internal static class BikeEffectsContent
         ps.Shape = ParticleShape.Sphere;
         ps.ShapeRadius = 0.1f;
         ps.SimulationSpace = ParticleSimulationSpace.World;
+        // Additive bursts are the bright ones: blasts, muzzle fire, sparks.
+        if (additive) go.AddComponent<ReducedFlash>();
         return ps;
     }
 

@@ -17,12 +17,17 @@ internal sealed class HudScene
     public GameUIView View { get; }
     public HealthIndicator Health { get; internal set; } = null!;
 
+    /// <summary>The fuel bar's colour-blind-safe marks, which the health card's <see cref="SafeHud"/> shows and hides.</summary>
+    internal GameObject? SafeFuelMarks { get; set; }
+    internal Text? SafeFuelLevel { get; set; }
+
     /// <summary>The boost pedal, always on the in-run panel (Space).</summary>
     public Button BoostPedal { get; internal set; } = null!;
     public Button Pause { get; internal set; } = null!;
     public Button CameraToggle { get; internal set; } = null!;
     public Button Resume { get; internal set; } = null!;
     public Button PauseMenu { get; internal set; } = null!;
+    public Button PauseOptions { get; internal set; } = null!;
     /// <summary>The on-screen steering buttons; shown only in editor mode, where the keyboard step reads them.</summary>
     public Button SteerLeft { get; internal set; } = null!;
     public Button SteerRight { get; internal set; } = null!;
@@ -50,6 +55,7 @@ internal static class Hud
         try
         {
             GameUIView view = canvas.GameObject.AddComponent<GameUIView>();
+            canvas.GameObject.AddComponent<RunCursor>();
             var hud = new HudScene(canvas, view);
 
             RectTransform game = Ui.Container(canvas, "GameUI");
@@ -58,11 +64,14 @@ internal static class Hud
             Actions(hud, game);
             Steering(hud, game);
             hud.Health = HudHealth.Build(game);
+            SafeHud safe = hud.Health.GetComponent<SafeHud>()!;
+            safe._fuelMarks = hud.SafeFuelMarks;
+            safe._fuelLevel = hud.SafeFuelLevel;
             view._coinStartPos = Ui.Container(game, "CoinStart").Anchor(UiAnchor.Center, 0f, 110f, 10f, 10f).Transform;
 
             HudPanels.Notices(view, canvas, game);
             view._gameOverUI = HudPanels.Results(canvas);
-            (view._gamePausedUI, hud.Resume, hud.PauseMenu) = HudPanels.Pause(canvas);
+            (view._gamePausedUI, hud.Resume, hud.PauseMenu, hud.PauseOptions) = HudPanels.Pause(canvas);
             (hud.MapIntro, hud.MapSkip) = HudPanels.MapCaption(canvas);
             view._mapIntroUI = hud.MapIntro.GameObject;
             view._loadingUI = HudPanels.Loading(canvas);
@@ -117,19 +126,36 @@ internal static class Hud
         Image fuel = HudKit.Shape(gauge, "Fuel", HudKit.FuelColor, 0f, 0f, barWidth - GameUIView.FuelBarMinWidth, barHeight, 26f, UiAnchor.Left);
         fuel.Texture = s_fuelTexture.Value;
         view._fuelRect = fuel.RectTransform;
+        SafeFuel(hud, gauge);
 
-        hud.Pause = CornerButton(game, "ButtonPause", HudKit.PauseIcon, Key.P, 14f);
-        hud.CameraToggle = CornerButton(game, "ButtonCamera", HudKit.CameraIcon, Key.C, 88f);
+        hud.Pause = CornerButton(game, "ButtonPause", HudKit.PauseIcon, HudKit.Shortcut.For(GameActions.PAUSE), 14f);
+        hud.CameraToggle = CornerButton(game, "ButtonCamera", HudKit.CameraIcon, HudKit.Shortcut.For(GameActions.CAMERA), 88f);
+    }
+
+    /// <summary>The colour-blind-safe marks of the fuel bar: a tick at each quarter and the level in figures, hidden until the option is on.</summary>
+    private static void SafeFuel(HudScene hud, RectTransform gauge)
+    {
+        const float barWidth = GameUIView.FuelBarWidth - GameUIView.FuelBarMinWidth, barHeight = GameUIView.FuelBarHeight;
+        RectTransform marks = Ui.Container(gauge, "FuelMarks").Anchor(UiAnchor.Left, 0f, 0f, barWidth, barHeight);
+        for (int quarter = 1; quarter < 4; quarter++)
+            HudKit.Shape(marks, "Tick" + quarter, HudKit.Ink, barWidth * quarter / 4f - 5f, 0f, 10f, barHeight, 0f, UiAnchor.TopLeft);
+        marks.GameObject.SetActive(false);
+        Text level = HudKit.Label(gauge, "FuelLevel", "", 62f, UiAnchor.Center, 0f, 0f, barWidth, barHeight, Color.White, bold: true);
+        level.OutlineColor = HudKit.Ink;
+        level.OutlineWidth = 6f;
+        level.GameObject.SetActive(false);
+        hud.SafeFuelMarks = marks.GameObject;
+        hud.SafeFuelLevel = level;
     }
 
     private static readonly Lazy<Texture> s_fuelTexture = new(() =>
         Texture.Gradient(64, 8, new Color(1f, 0.25f, 0.12f), new Color(1f, 0.82f, 0.2f), horizontal: true));
 
-    private static Button CornerButton(RectTransform parent, string name, Texture icon, Key key, float y)
+    private static Button CornerButton(RectTransform parent, string name, Texture icon, HudKit.Shortcut key, float y)
     {
         Button button = Ui.Button(parent, name, "", null, 68f, 64f);
         button.RectTransform.Anchor(UiAnchor.TopRight, 16f, y, 68f, 64f);
-        HudKit.Bind(button, key);
+        key.Bind(button);
         Image background = (Image)button.TargetGraphic!;
         background.Color = HudKit.CardColor with { A = 0.9f };
         background.CornerRadius = 16f;
@@ -143,7 +169,7 @@ internal static class Hud
     private static void Actions(HudScene hud, RectTransform game)
     {
         GameUIView view = hud.View;
-        hud.BoostPedal = HudKit.RoundButton(game, "ButtonBoostPedal", HudKit.Boost, HudKit.BoltIcon, "BOOST", Key.Space,
+        hud.BoostPedal = HudKit.RoundButton(game, "ButtonBoostPedal", HudKit.Boost, HudKit.BoltIcon, "BOOST", HudKit.Shortcut.For(GameActions.BOOST),
             UiAnchor.BottomRight, 28f, 28f, 156f);
 
         // The laser gauge: a ring that empties with the energy, under a bolt.
@@ -165,9 +191,9 @@ internal static class Hud
         circle.GameObject.SetActive(false);
         view._animatorButtonShootShow = animator;
 
-        view._buttonShoot = HudKit.RoundButton(game, "ButtonShoot", HudKit.Shoot, HudKit.CrosshairIcon, "SHOOT", Key.F,
+        view._buttonShoot = HudKit.RoundButton(game, "ButtonShoot", HudKit.Shoot, HudKit.CrosshairIcon, "SHOOT", HudKit.Shortcut.For(GameActions.SHOOT),
             UiAnchor.BottomRight, 210f, 40f, 110f);
-        view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", Key.G,
+        view._buttonGrenade = HudKit.RoundButton(game, "ButtonGrenade", HudKit.Grenade, HudKit.GrenadeIcon, "", HudKit.Shortcut.For(GameActions.GRENADE),
             UiAnchor.BottomRight, 62f, 206f, 92f);
         Image count = HudKit.Shape(view._buttonGrenade, "CountBadge", Color.White, 0f, 0f, 34f, 34f, 17f, UiAnchor.TopRight);
         count.RectTransform.Anchor(UiAnchor.TopRight, -6f, -6f, 34f, 34f);
@@ -175,7 +201,7 @@ internal static class Hud
         view._grenadeText.ShadowColor = null;
 
         // The turbo powerup's button: hidden until its pickup shows it.
-        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, Key.Space, UiAnchor.BottomRight, 28f, 316f,
+        view._buttonBoost = HudKit.WideButton(game, "ButtonBoost", "TURBO", HudKit.Turbo, HudKit.Shortcut.For(GameActions.BOOST), UiAnchor.BottomRight, 28f, 316f,
             230f, 60f, HudKit.BoltIcon);
     }
 
@@ -193,9 +219,9 @@ internal static class Hud
 
     private static void Steering(HudScene hud, RectTransform game)
     {
-        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", Key.LeftArrow,
+        hud.SteerLeft = HudKit.RoundButton(game, "ButtonLeft", HudKit.Neutral, HudKit.ArrowLeftIcon, "", HudKit.Shortcut.For(GameActions.STEER_LEFT),
             UiAnchor.BottomLeft, 270f, 34f, 96f);
-        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", Key.RightArrow,
+        hud.SteerRight = HudKit.RoundButton(game, "ButtonRight", HudKit.Neutral, HudKit.ArrowRightIcon, "", HudKit.Shortcut.For(GameActions.STEER_RIGHT),
             UiAnchor.BottomLeft, 380f, 34f, 96f);
     }
 }

@@ -39,6 +39,11 @@ internal static class HudControls
             if (controller.IsPaused) controller.OnUnPause();
         });
         hud.PauseMenu.OnClick.AddListener(controller.OnMainMenu);
+        // The run stays paused behind the options; closing them comes back to the pause panel.
+        hud.PauseOptions.OnClick.AddListener(() =>
+        {
+            if (controller.IsPaused && !MenuOverlay.AnyOpen(controller.World)) OptionsScreen.Open(controller.World);
+        });
     }
 
     private static void Hold(Button button, Action changed)

@@ -43,7 +43,7 @@ internal static class HudHealth
     public static HealthIndicator Build(Component parent)
     {
         Image card = HudKit.Card(parent, "HealthCard", UiAnchor.BottomLeft, 16f, 16f, 240f, 150f);
-        HudKit.Label(card, "Title", "HEALTH", 14f, UiAnchor.TopLeft, 14f, 8f, 120f, 18f, HudKit.Muted, bold: true);
+        Text title = HudKit.Label(card, "Title", "HEALTH", 14f, UiAnchor.TopLeft, 14f, 8f, 160f, 18f, HudKit.Muted, bold: true);
         RectTransform figure = Ui.Container(card, "Figure").Anchor(UiAnchor.Bottom, 0f, 10f, 210f, 112f);
 
         HealthIndicator indicator = card.GameObject.AddComponent<HealthIndicator>();
@@ -59,6 +59,9 @@ internal static class HudHealth
                 HudKit.Shape(figure, name + "Hub", HudKit.Ink, x + width * 0.5f - 8f, y + height * 0.5f - 8f, 16f, 16f, 8f);
         }
         indicator._images = images;
+        SafeHud safe = card.GameObject.AddComponent<SafeHud>();
+        safe._health = indicator;
+        safe._healthTitle = title;
         return indicator;
     }
 }

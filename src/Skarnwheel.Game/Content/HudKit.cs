@@ -89,16 +89,45 @@ internal static class HudKit
         return image;
     }
 
+    /// <summary>What works a control: a fixed key, or a bound action whose keys follow the player's bindings.</summary>
+    public readonly record struct Shortcut(Key Key, string? Action)
+    {
+        public static implicit operator Shortcut(Key key) => new(key, null);
+
+        public static Shortcut For(string action) => new(Key.None, action);
+
+        /// <summary>The text its cap shows when the HUD is built (an action's cap keeps itself up to date).</summary>
+        public string Name(InputState input)
+        {
+            if (Action is not { } a) return KeyName(Key);
+            GameActions.Of(input);
+            return input.HintFor(a);
+        }
+
+        public void Bind(Button button)
+        {
+            if (Action is { } a)
+            {
+                GameActions.Of(button.Input);
+                button.ShortcutAction = a;
+            }
+            else
+            {
+                HudKit.Bind(button, Key);
+            }
+        }
+    }
+
     /// <summary>
     /// A round button with an icon, a caption under it and the key that works it; held like the
     /// pointer by that key.
     /// </summary>
-    public static Button RoundButton(Component parent, string name, Color color, Texture icon, string caption, Key key,
+    public static Button RoundButton(Component parent, string name, Color color, Texture icon, string caption, Shortcut key,
         UiAnchor anchor, float x, float y, float size)
     {
         Button button = Ui.Button(parent, name, "", null, size, size);
         button.RectTransform.Anchor(anchor, x, y, size, size);
-        Bind(button, key);
+        key.Bind(button);
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;
         background.CornerRadius = size * 0.5f;
@@ -120,22 +149,38 @@ internal static class HudKit
         return button;
     }
 
-    /// <summary>A small key cap at the lower right of a control, so the keyboard is discoverable.</summary>
-    public static Image KeyHint(Component parent, Key key, float controlSize)
+    /// <summary>The width of a key cap for a text of this many characters.</summary>
+    public static float CapWidth(int length) => MathF.Max(26f, 12f + length * 11f);
+
+    /// <summary>
+    /// A small key cap at the lower right of a control, so the keyboard is discoverable. A cap for
+    /// an action shows its key as bound now, or its pad button when the pad was used last.
+    /// </summary>
+    public static Image KeyHint(Component parent, Shortcut key, float controlSize)
     {
-        string text = KeyName(key);
-        float width = MathF.Max(26f, 12f + text.Length * 11f);
+        ArgumentNullException.ThrowIfNull(parent);
+        string text = key.Name(parent.Input);
+        float width = CapWidth(text.Length);
         Image cap = Shape(parent, "Key", new Color(0.95f, 0.96f, 0.98f, 0.92f), 0f, 0f, width, 26f, 7f, UiAnchor.BottomRight);
         cap.RectTransform.Anchor(UiAnchor.BottomRight, controlSize < 100f ? -8f : 0f, controlSize < 100f ? -6f : 2f, width, 26f);
         Text label = Ui.Text(cap, "Label", text, 16f);
         label.Bold = true;
         label.Color = Ink;
+        if (key.Action is { } action)
+        {
+            ActionHint hint = cap.GameObject.AddComponent<ActionHint>();
+            hint.Action = action;
+            hint.Label = label;
+            hint.Cap = cap.RectTransform;
+            hint.CapWidth = CapWidth;
+        }
         return cap;
     }
 
     /// <summary>Gives a control its key and the gamepad button that stands for the same key.</summary>
     public static void Bind(Button button, Key key)
     {
+        ArgumentNullException.ThrowIfNull(button);
         button.Shortcut = key;
         button.GamepadShortcut = PadButtonFor(key);
     }
@@ -151,27 +196,19 @@ internal static class HudKit
         _ => null,
     };
 
-    public static string KeyName(Key key) => key switch
-    {
-        Key.Space => "SPACE",
-        Key.Escape => "ESC",
-        Key.Enter => "ENTER",
-        Key.LeftArrow => "\u2190",
-        Key.RightArrow => "\u2192",
-        _ => key.ToString(),
-    };
+    public static string KeyName(Key key) => InputNames.KeyName(key);
 
     /// <summary>A wide rounded button: an optional icon on the left, the caption, and its key on the right.</summary>
-    public static Button WideButton(Component parent, string name, string caption, Color color, Key key, UiAnchor anchor, float x, float y,
+    public static Button WideButton(Component parent, string name, string caption, Color color, Shortcut key, UiAnchor anchor, float x, float y,
         float width = 260f, float height = 66f, Texture? icon = null, float fontSize = 28f)
     {
         Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
         button.RectTransform.Anchor(anchor, x, y, width, height);
-        Bind(button, key);
+        key.Bind(button);
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;
         background.CornerRadius = height * 0.5f;
-        float capWidth = MathF.Max(26f, 12f + KeyName(key).Length * 11f);
+        float capWidth = CapWidth(key.Name(parent.Input).Length);
         KeyHint(background, key, height + 100f).RectTransform.Anchor(UiAnchor.Right, height * 0.3f, 0f, capWidth, 26f);
         float left = height * 0.3f;
         if (icon is not null)

@@ -22,7 +22,7 @@ internal static class HudPanels
         HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
         HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 58f, UiAnchor.Top, 0f, 8f);
         HudKit.Label(tilt, "Text", "TILT TO STEER", 34f, UiAnchor.Top, 0f, 66f, 360f, 40f, bold: true);
-        HudKit.Label(tilt, "Keys", "\u2190 \u2192  or  A D  or the stick", 18f, UiAnchor.Top, 0f, 106f, 360f, 24f, HudKit.Muted);
+        HintText.On(HudKit.Label(tilt, "Keys", "", 18f, UiAnchor.Top, 0f, 106f, 360f, 24f, HudKit.Muted), HintText.Steering);
         tilt.GameObject.SetActive(false);
         view._tutorialTilt = tilt.GameObject;
 
@@ -51,17 +51,21 @@ internal static class HudPanels
         return results;
     }
 
-    public static (GameOverUI Panel, Button Resume, Button Menu) Pause(Canvas canvas)
+    public const string OPTIONS_BUTTON = "ButtonOptions";
+
+    public static (GameOverUI Panel, Button Resume, Button Menu, Button Options) Pause(Canvas canvas)
     {
-        (Image root, Image card) = Sheet(canvas, "GamePausedUI", "PAUSED", HudKit.Boost, 420f);
+        (Image root, Image card) = Sheet(canvas, "GamePausedUI", "PAUSED", HudKit.Boost, 500f);
         root.GameObject.AddComponent<HudPauseInfo>()._text =
             HudKit.Label(card, "Info", "", 22f, UiAnchor.Top, 0f, 76f, 460f, 28f, HudKit.Muted, bold: true);
         GameOverUI pause = root.GameObject.AddComponent<GameOverUI>();
         Figures(pause, root, card);
-        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, Key.P, UiAnchor.Bottom, -140f, 28f, 250f, 64f);
+        Button resume = HudKit.WideButton(card, "ButtonResume", "RESUME", HudKit.Good, HudKit.Shortcut.For(GameActions.PAUSE), UiAnchor.Bottom, -140f, 28f, 250f, 64f);
         Button menu = HudKit.WideButton(card, "ButtonMainMenu", "MENU", HudKit.Neutral, Key.M, UiAnchor.Bottom, 140f, 28f, 250f, 64f);
+        Button options = HudKit.WideButton(card, OPTIONS_BUTTON, "OPTIONS", HudKit.Neutral, Key.O, UiAnchor.Bottom, 0f, 106f, 300f, 58f,
+            fontSize: 26f);
         root.GameObject.SetActive(false);
-        return (pause, resume, menu);
+        return (pause, resume, menu, options);
     }
 
     /// <summary>A dimmed screen with a titled card in the middle.</summary>
@@ -116,7 +120,8 @@ internal static class HudPanels
         background.Color = HudKit.CardColor;
         background.CornerRadius = 23f;
         skip.GetComponentInChildren<Text>()!.RectTransform.Stretch(16f, 0f, 64f, 0f);
-        HudKit.KeyHint(background, Key.Escape, 200f).RectTransform.Anchor(UiAnchor.Right, 12f, 0f, 45f, 26f);
+        Image cap = HudKit.KeyHint(background, HudKit.Shortcut.For(GameActions.BACK), 200f);
+        cap.RectTransform.Anchor(UiAnchor.Right, 12f, 0f, cap.RectTransform.SizeDelta.X, 26f);
 
         root.GameObject.SetActive(false);
         return (caption, skip);

@@ -95,6 +95,7 @@ internal static class PickupsContent
     {
         GameObject go = Shell(world, "Pickup" + weapon, s_weaponGlow, WeaponIcon(weapon));
         go.AddComponent<WeaponPickup>()._weaponType = weapon;
+        SafeLooks.Mark(go, SafeLooks.For(weapon));
         return go;
     }
 
@@ -103,6 +104,7 @@ internal static class PickupsContent
         (Color glow, Lazy<Mesh> icon) = PowerupLook(powerup);
         GameObject go = Shell(world, "Pickup" + powerup, glow, icon);
         go.AddComponent<PowerupPickup>()._type = powerup;
+        SafeLooks.Mark(go, SafeLooks.For(powerup));
         return go;
     }
 

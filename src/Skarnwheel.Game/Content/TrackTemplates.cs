@@ -296,6 +296,7 @@ internal static class TrackTemplates
         SimpleRotate spin = model.AddComponent<SimpleRotate>();
         spin.selectedAxis = SimpleRotate.Axis.Yaxis;
         spin.speed = 90f;
+        SafeLooks.Mark(can, SafeLooks.Fuel, plateRadius: 0.6f);
         return can;
     }
 

@@ -256,6 +256,7 @@ internal static class UnitsContent
         r.Mesh = mesh;
         r.SharedMaterial = UnitBodies.Glow;
         go.AddComponent<MuzzleFlash>();
+        go.AddComponent<ReducedFlash>();
         go.SetActive(false);
         return go;
     }

@@ -27,7 +27,7 @@ internal sealed partial class GameController
     private Transform? LeftLimit => _ponyWaypoints.Length > 0 ? _ponyWaypoints[0] : null;
     private Transform? RightLimit => _ponyWaypoints.Length > 2 ? _ponyWaypoints[2] : null;
 
-    private bool BoostHeld => Input.GetKey(Key.Space) || _boostButtonPressed;
+    private bool BoostHeld => GameActions.Held(Input, GameActions.BOOST) || _boostButtonPressed;
 
     /// <summary>The device's acceleration, blended; both readings come from this frame, so x is the current one.</summary>
     private float ReadTilt()
@@ -73,11 +73,11 @@ internal sealed partial class GameController
         Transform? left = LeftLimit;
         if (bike is not null && right is not null && left is not null)
         {
-            if ((Input.GetKey(Key.RightArrow) || _rightButton) && bike.Position.X < right.Position.X)
+            if ((GameActions.Held(Input, GameActions.STEER_RIGHT) || _rightButton) && bike.Position.X < right.Position.X)
             {
                 SteerToward(bike, right, -1f, dt);
             }
-            else if ((Input.GetKey(Key.LeftArrow) || _leftButton) && bike.Position.X > left.Position.X)
+            else if ((GameActions.Held(Input, GameActions.STEER_LEFT) || _leftButton) && bike.Position.X > left.Position.X)
             {
                 SteerToward(bike, left, 1f, dt);
             }

@@ -206,6 +206,13 @@ internal sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
+        // A window that loses the focus mid-run pauses it, as the back key would; elsewhere nothing stops.
+        if (Input.FocusLost && _action == GamePlayAction && GameModel.GameStarted)
+        {
+            Log.Info("Window lost the focus: paused");
+            OnPause();
+        }
+
         if (Input.BackPressed)
         {
             // On the map the back key skips to the run; before the map is up it leaves as usual.
@@ -329,7 +336,7 @@ internal sealed partial class GameController : Behaviour
     private void TutorialTiltAction()
     {
         float x = ReadTilt();
-        if (MathF.Abs(x) > TutorialTiltThreshold || Input.GetKey(Key.RightArrow) || Input.GetKey(Key.LeftArrow))
+        if (MathF.Abs(x) > TutorialTiltThreshold || GameActions.Held(Input, GameActions.STEER_RIGHT) || GameActions.Held(Input, GameActions.STEER_LEFT))
             _tutorialTimer += Time.DeltaTime;
         if (_tutorialTimer > TutorialSteerSeconds && Time.TimeSinceLevelLoad > TutorialEarliestSeconds)
         {

@@ -46,12 +46,14 @@ internal sealed class AutoPilot : IInputSource
     {
         frame.Acceleration = new Vector3(intent.Tilt, 0f, -1f);
         // The keyboard step of editor mode reads the arrow keys, the device step the tilt.
-        HoldKey(frame, Key.LeftArrow, _view.Editor && intent.SteerLeft);
-        HoldKey(frame, Key.RightArrow, _view.Editor && intent.SteerRight);
-        HoldKey(frame, Key.Space, intent.Boost);
-        // The shoot control's key: pressed while it is on screen, as a player would hold F.
-        HoldKey(frame, Key.F, intent.Shoot);
-        HoldKey(frame, Key.G, intent.Grenade);
+        // The keys as the player has bound them.
+        InputState input = _world.Input;
+        HoldKey(frame, GameActions.KeyOf(input, GameActions.STEER_LEFT), _view.Editor && intent.SteerLeft);
+        HoldKey(frame, GameActions.KeyOf(input, GameActions.STEER_RIGHT), _view.Editor && intent.SteerRight);
+        HoldKey(frame, GameActions.KeyOf(input, GameActions.BOOST), intent.Boost);
+        // The shoot control's key: pressed while it is on screen, as a player would hold it.
+        HoldKey(frame, GameActions.KeyOf(input, GameActions.SHOOT), intent.Shoot);
+        HoldKey(frame, GameActions.KeyOf(input, GameActions.GRENADE), intent.Grenade);
 
         // A click is a press in one frame and a release over the same place in the next.
         if (_releaseAt is { } release)
@@ -70,6 +72,7 @@ internal sealed class AutoPilot : IInputSource
 
     private void HoldKey(InputFrame frame, Key key, bool down)
     {
+        if (key == Key.None) return;
         if (down)
         {
             frame.Keys[(int)key] = true;

@@ -20,7 +20,7 @@ internal sealed class ScreenShotMaker : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Z) && World.Devices.App.IsEditor) Take();
+        if (GameActions.Down(Input, GameActions.SCREENSHOT) && World.Devices.App.IsEditor) Take();
     }
 
     internal void Take()

@@ -15,6 +15,7 @@ public sealed class AudioSource : Behaviour
     private float _pitch = 1f;
     private bool _loop;
     private bool _mute;
+    private AudioChannel _channel;
     private State _state;
     private IAudioVoice? _voice;
     // Position = _basePosition + (now - _baseTime) * pitch, in clip seconds, not wrapped.
@@ -81,6 +82,17 @@ public sealed class AudioSource : Behaviour
         set
         {
             _mute = value;
+            PushVolume();
+        }
+    }
+
+    /// <summary>Which of the player's volumes this source follows (effects unless told).</summary>
+    public AudioChannel Channel
+    {
+        get => _channel;
+        set
+        {
+            _channel = value;
             PushVolume();
         }
     }
@@ -168,9 +180,16 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnDisable() => Stop();
 
+    internal override void Registered()
+    {
+        base.Registered();
+        World.Mixer.Add(this);
+    }
+
     internal override void Unregistered()
     {
         Stop();
+        World.Mixer.Remove(this);
         base.Unregistered();
     }
 
@@ -224,9 +243,9 @@ public sealed class AudioSource : Behaviour
         _basePosition = 0;
     }
 
-    private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale;
+    private float EffectiveVolume(float scale) => _mute ? 0f : _volume * scale * World.Mixer.VolumeOf(_channel);
 
-    private void PushVolume()
+    internal void PushVolume()
     {
         _voice?.SetVolume(EffectiveVolume(1f));
         foreach (OneShot shot in _oneShots) shot.Voice.SetVolume(EffectiveVolume(shot.VolumeScale));

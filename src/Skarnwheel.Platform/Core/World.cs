@@ -61,6 +61,9 @@ public sealed class World
         Physics = new PhysicsWorld(this);
         Pool = new ObjectPool(this);
         Devices = options.Devices ?? new DeviceServices();
+        Options = new OptionsService(this);
+        // First of the frame's hooks, so the window's keys are taken before the interface sees them.
+        BeforeUpdate += WindowShortcuts.Handle;
         MakeCurrent();
     }
 
@@ -83,6 +86,12 @@ public sealed class World
     public ObjectPool Pool { get; }
     public InputState Input { get; } = new();
     public DeviceServices Devices { get; }
+
+    /// <summary>The player's options and bindings: loaded, saved and put into effect here.</summary>
+    public OptionsService Options { get; }
+
+    /// <summary>The music and effects volumes every source plays under.</summary>
+    public AudioMixer Mixer { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
     public RenderSettings RenderSettings { get; } = new();
 

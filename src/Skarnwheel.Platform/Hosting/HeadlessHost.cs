@@ -49,6 +49,31 @@ public sealed class HeadlessHost : IHost
         return run;
     }
 
+    /// <summary>
+    /// Steps the world with the frame times a clock hands out (a replay's recorded ones) until it
+    /// has none left, <paramref name="frames"/> have run or the world asks to quit.
+    /// </summary>
+    public static int Run(World world, int? frames, Func<float?> nextFrameSeconds, CancellationToken cancellation)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(nextFrameSeconds);
+        int run = 0;
+        try
+        {
+            while ((frames is null || run < frames.GetValueOrDefault()) && !world.QuitRequested && !cancellation.IsCancellationRequested
+                   && nextFrameSeconds() is { } dt)
+            {
+                world.Step(dt);
+                run++;
+            }
+        }
+        finally
+        {
+            world.Log.Flush();
+        }
+        return run;
+    }
+
     private static void CheckFrameSeconds(float frameSeconds)
     {
         if (!(frameSeconds > 0f) || float.IsInfinity(frameSeconds))

@@ -2,64 +2,17 @@ using System.Numerics;
 
 namespace Skarnwheel.Platform;
 
-/// <summary>One frame's raw input, filled in by an input source.</summary>
-public sealed class InputFrame
-{
-    public bool[] Keys { get; } = new bool[(int)Key.Count];
-    public bool[] PointerButtons { get; } = new bool[3];
-    public bool[] GamepadButtons { get; } = new bool[(int)GamepadButton.Count];
-
-    /// <summary>Pointer in window pixels, origin top left, y down.</summary>
-    public Vector2 PointerPosition { get; set; }
-    public float Scroll { get; set; }
-    public bool GamepadConnected { get; set; }
-    public Vector2 LeftStick { get; set; }
-    public Vector2 RightStick { get; set; }
-    public float LeftTrigger { get; set; }
-    public float RightTrigger { get; set; }
-
-    /// <summary>The device's acceleration vector in g: x tilts right, y up, z out of the screen.</summary>
-    public Vector3 Acceleration { get; set; } = new(0f, 0f, -1f);
-
-    internal void CopyTo(InputFrame other)
-    {
-        Array.Copy(Keys, other.Keys, Keys.Length);
-        Array.Copy(PointerButtons, other.PointerButtons, PointerButtons.Length);
-        Array.Copy(GamepadButtons, other.GamepadButtons, GamepadButtons.Length);
-        other.PointerPosition = PointerPosition;
-        other.Scroll = Scroll;
-        other.GamepadConnected = GamepadConnected;
-        other.LeftStick = LeftStick;
-        other.RightStick = RightStick;
-        other.LeftTrigger = LeftTrigger;
-        other.RightTrigger = RightTrigger;
-        other.Acceleration = Acceleration;
-    }
-
-    public void Clear()
-    {
-        Array.Clear(Keys);
-        Array.Clear(PointerButtons);
-        Array.Clear(GamepadButtons);
-        Scroll = 0f;
-        LeftStick = RightStick = Vector2.Zero;
-        LeftTrigger = RightTrigger = 0f;
-    }
-}
-
-/// <summary>Where a frame's input comes from: the window, a script in tests, or a pilot.</summary>
-public interface IInputSource
-{
-    /// <summary>Fills in the state of this frame. The frame holds the previous state on entry.</summary>
-    void Poll(InputFrame frame, float unscaledDeltaSeconds);
-}
-
 /// <summary>
 /// What the game reads: keys held, pressed this frame and released this frame; the pointer; the
-/// gamepad; the acceleration vector. Filters (such as a pilot) may change the frame before behaviours see it.
+/// gamepad; the acceleration vector; the window's focus. Filters (such as a pilot) may change the
+/// frame before behaviours see it; then a running binding capture takes its press, and a recorder
+/// writes the frame down as the game is about to read it.
 /// </summary>
 public sealed class InputState
 {
+    /// <summary>How far a stick or trigger must go to count as the pad being used.</summary>
+    public const float PadUseThreshold = 0.5f;
+
     private readonly InputFrame _current = new();
     private readonly InputFrame _previous = new();
     private readonly List<IInputSource> _filters = new();
@@ -70,12 +23,56 @@ public sealed class InputState
     public void AddFilter(IInputSource filter) => _filters.Add(filter);
     public void RemoveFilter(IInputSource filter) => _filters.Remove(filter);
 
+    /// <summary>The player's bindings; the game defines its actions here.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>A capture of the controls screen; while it listens it reads each frame first and takes what it binds.</summary>
+    public BindingCapture? Capture { get; set; }
+
+    /// <summary>Sees every frame as the game reads it, after the sources, filters and the capture.</summary>
+    public IInputObserver? Observer { get; set; }
+
+    /// <summary>The desktop's virtual tilting device, which a windowed source leans from the steering keys and the stick.</summary>
+    public DesktopTilt Tilt { get; } = new();
+
+    /// <summary>Counts frames of input, so something that starts on a press can leave that press alone.</summary>
+    public int FrameNumber { get; private set; }
+
+    /// <summary>What the player used last: keys and mouse, or the gamepad.</summary>
+    public InputDevice LastDevice { get; private set; } = InputDevice.KeyboardMouse;
+
+    /// <summary>The name the connected gamepad reports ("" when unknown), for naming its buttons.</summary>
+    public string GamepadName { get; set; } = "";
+
+    /// <summary>Raised in the frame <see cref="LastDevice"/> changes, so hints can be redrawn.</summary>
+    public int DeviceVersion { get; private set; }
+
     internal void BeginFrame(float unscaledDeltaSeconds)
     {
+        FrameNumber++;
         _current.CopyTo(_previous);
         _current.Scroll = 0f;
         Source?.Poll(_current, unscaledDeltaSeconds);
         foreach (IInputSource filter in _filters) filter.Poll(_current, unscaledDeltaSeconds);
+        NoteDevice();
+        Observer?.Observe(_current, unscaledDeltaSeconds);
+        if (Capture is { State: CaptureState.Listening } capture) capture.Poll(this);
+    }
+
+    private void NoteDevice()
+    {
+        InputDevice? used = null;
+        for (int i = 0; i < (int)GamepadButton.Count && used is null; i++)
+            if (_current.GamepadButtons[i] && !_previous.GamepadButtons[i]) used = InputDevice.Gamepad;
+        if (used is null && (_current.LeftStick.Length() > PadUseThreshold || _current.RightStick.Length() > PadUseThreshold
+                             || _current.LeftTrigger > PadUseThreshold || _current.RightTrigger > PadUseThreshold))
+            used = InputDevice.Gamepad;
+        if (used is null && (AnyKeyDown || _current.PointerPosition != _previous.PointerPosition || _current.Scroll != 0f
+                             || Array.IndexOf(_current.PointerButtons, true) >= 0))
+            used = InputDevice.KeyboardMouse;
+        if (used is not { } device || device == LastDevice) return;
+        LastDevice = device;
+        DeviceVersion++;
     }
 
     public InputFrame Current => _current;
@@ -100,6 +97,9 @@ public sealed class InputState
     public bool GetPointerButtonUp(int button) => !_current.PointerButtons[button] && _previous.PointerButtons[button];
     public float Scroll => _current.Scroll;
 
+    /// <summary>The pointer moved since the last frame.</summary>
+    public bool PointerMoved => _current.PointerPosition != _previous.PointerPosition;
+
     public bool GamepadConnected => _current.GamepadConnected;
     public Vector2 LeftStick => _current.LeftStick;
 
@@ -123,8 +123,55 @@ public sealed class InputState
     /// <summary>The device's acceleration vector (on the desktop, the keyboard or gamepad tilts a virtual device).</summary>
     public Vector3 Acceleration => _current.Acceleration;
 
-    /// <summary>The back key: Escape, or the gamepad's east button.</summary>
-    public bool BackPressed => GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+    /// <summary>The window has the focus.</summary>
+    public bool HasFocus => _current.HasFocus;
+
+    /// <summary>The window lost the focus in this frame.</summary>
+    public bool FocusLost => !_current.HasFocus && _previous.HasFocus;
+
+    // ------------------------------------------------------------------ actions
+
+    /// <summary>A key or button of the action is held.</summary>
+    public bool GetAction(string action) => Bindings.Held(this, action);
+
+    /// <summary>A key or button of the action went down in this frame.</summary>
+    public bool GetActionDown(string action) => Bindings.Down(this, action);
+
+    /// <summary>
+    /// The back key: the back action's keys and button once the game has bound it, Escape or the
+    /// pad's B before.
+    /// </summary>
+    public bool BackPressed => Bindings.Contains(InputBindings.BACK)
+        ? Bindings.Down(this, InputBindings.BACK)
+        : GetKeyDown(Key.Escape) || GetGamepadButtonDown(GamepadButton.East);
+
+    /// <summary>Takes this frame's press of the back action away from whatever reads input after.</summary>
+    public void ConsumeBack()
+    {
+        if (!Bindings.Contains(InputBindings.BACK))
+        {
+            ConsumeKeyDown(Key.Escape);
+            ConsumeGamepadButtonDown(GamepadButton.East);
+            return;
+        }
+        InputBinding b = Bindings[InputBindings.BACK];
+        if (b.Key != Key.None) ConsumeKeyDown(b.Key);
+        if (b.AltKey != Key.None) ConsumeKeyDown(b.AltKey);
+        if (b.Pad is { } pad) ConsumeGamepadButtonDown(pad);
+    }
+
+    /// <summary>
+    /// What a hint shows for an action: the pad button's name after the pad was used last (if the
+    /// action has one), else the first key's; the other device's name when the one in use has none.
+    /// </summary>
+    public string HintFor(string action)
+    {
+        InputBinding b = Bindings[action];
+        string key = InputNames.KeyName(b.Key != Key.None ? b.Key : b.AltKey);
+        string pad = b.Pad is { } p ? InputNames.ButtonName(p, InputNames.FamilyOf(GamepadName)) : "";
+        if (LastDevice == InputDevice.Gamepad && pad.Length > 0) return pad;
+        return key.Length > 0 ? key : pad;
+    }
 
     /// <summary>
     /// Takes this frame's press of the key away from everything that reads input afterwards: a modal
@@ -136,20 +183,8 @@ public sealed class InputState
     public void ConsumeGamepadButtonDown(GamepadButton b) => _previous.GamepadButtons[(int)b] = _current.GamepadButtons[(int)b];
 }
 
-/// <summary>Input for tests: set what is held; the state stays until changed.</summary>
-public sealed class ScriptedInput : IInputSource
+/// <summary>Sees each frame's input as the game reads it (a recorder).</summary>
+public interface IInputObserver
 {
-    private readonly InputFrame _state = new();
-
-    public ScriptedInput Hold(Key key) { _state.Keys[(int)key] = true; return this; }
-    public ScriptedInput Release(Key key) { _state.Keys[(int)key] = false; return this; }
-    public ScriptedInput HoldPointer(Vector2 position, int button = 0) { _state.PointerPosition = position; _state.PointerButtons[button] = true; return this; }
-    public ScriptedInput MovePointer(Vector2 position) { _state.PointerPosition = position; return this; }
-    public ScriptedInput ReleasePointer(int button = 0) { _state.PointerButtons[button] = false; return this; }
-    public ScriptedInput Tilt(Vector3 acceleration) { _state.Acceleration = acceleration; return this; }
-    public ScriptedInput HoldGamepad(GamepadButton b) { _state.GamepadConnected = true; _state.GamepadButtons[(int)b] = true; return this; }
-    public ScriptedInput ReleaseGamepad(GamepadButton b) { _state.GamepadButtons[(int)b] = false; return this; }
-    public ScriptedInput Stick(Vector2 left) { _state.GamepadConnected = true; _state.LeftStick = left; return this; }
-
-    public void Poll(InputFrame frame, float unscaledDeltaSeconds) => _state.CopyTo(frame);
+    void Observe(InputFrame frame, float unscaledDeltaSeconds);
 }

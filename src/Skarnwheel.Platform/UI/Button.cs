@@ -24,6 +24,14 @@ public sealed class Button : Selectable
     /// <summary>A gamepad button that works the button like its key.</summary>
     public GamepadButton? GamepadShortcut { get; set; }
 
+    /// <summary>
+    /// A bound action whose keys and pad button work the button, as they stand in the world's
+    /// bindings now (set instead of <see cref="Shortcut"/>, so a rebinding is felt at once).
+    /// </summary>
+    public string? ShortcutAction { get; set; }
+
+    internal bool HasShortcut => Shortcut != Key.None || GamepadShortcut is not null || ShortcutAction is not null;
+
     /// <summary>Held down by the pointer or by its key.</summary>
     public bool IsHeld => _pointerHeld || _keyHeld;
 

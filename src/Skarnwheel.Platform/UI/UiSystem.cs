@@ -176,7 +176,7 @@ public sealed class UiSystem
                 selectable.CanvasOrder = canvas.SortOrder;
                 _selectables.Add(selectable);
                 if (selectable is Slider slider) slider.UpdateVisuals();
-                else if (selectable is Button button && (button.Shortcut != Key.None || button.GamepadShortcut is not null)) _shortcutButtons.Add(button);
+                else if (selectable is Button { HasShortcut: true } button) _shortcutButtons.Add(button);
             }
         }
 
@@ -293,10 +293,22 @@ public sealed class UiSystem
                 _keyHolds.Add(new KeyHold(button, button.Shortcut, null));
             else if (button.GamepadShortcut is { } pad && input.GetGamepadButtonDown(pad))
                 _keyHolds.Add(new KeyHold(button, Key.None, pad));
+            else if (button.ShortcutAction is { } action && ActionDown(input, action) is { } hold)
+                _keyHolds.Add(new KeyHold(button, hold.Key, hold.Pad));
             else
                 continue;
             button.KeyPressed();
         }
+    }
+
+    /// <summary>Which of the action's keys or its button went down this frame, if one did.</summary>
+    private static (Key Key, GamepadButton? Pad)? ActionDown(InputState input, string action)
+    {
+        InputBinding b = input.Bindings[action];
+        if (b.Key != Key.None && input.GetKeyDown(b.Key)) return (b.Key, null);
+        if (b.AltKey != Key.None && input.GetKeyDown(b.AltKey)) return (b.AltKey, null);
+        if (b.Pad is { } pad && input.GetGamepadButtonDown(pad)) return (Key.None, pad);
+        return null;
     }
 
     private void ApplyTints()

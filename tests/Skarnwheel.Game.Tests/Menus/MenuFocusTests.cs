@@ -24,16 +24,17 @@ public sealed class MenuFocusTests
     {
         GameTestWorld t = Menu();
         var trail = new List<string> { Focused(t) };
-        foreach (Key key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.DownArrow, Key.UpArrow })
+        foreach (Key key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.DownArrow, Key.UpArrow })
         {
             MenuTestKit.Press(t, key);
             trail.Add(Focused(t));
         }
-        // Tab goes round in order past the hidden buy button, the top bar's privacy entry included;
-        // the arrows go to the nearest button that way.
+        // Tab goes round in order past the hidden buy button, the top bar's privacy and options entries
+        // included; the arrows go to the nearest button that way.
         Assert.Equal(new[]
         {
-            "ButtonLocations", "ButtonPaint", "ButtonRide", "ButtonPrivacy", "ButtonPrevious", "ButtonNext", "ButtonPaint", "ButtonLocations",
+            "ButtonLocations", "ButtonPaint", "ButtonRide", "ButtonPrivacy", "ButtonOptions", "ButtonPrevious", "ButtonNext", "ButtonPaint",
+            "ButtonLocations",
         }, trail);
 
         t.Hold(Key.LeftShift);

@@ -94,14 +94,14 @@ internal static class ColorScene
         shop._chosenMarks = marks;
 
         Button back = MenuKit.Action(card, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.BottomLeft, 24f, 24f, 188f, 62f,
-            keyCaption: "ESC", fontSize: 24f);
+            fontSize: 24f, keyAction: GameActions.BACK);
         Button ride = MenuKit.Action(card, focus, "ButtonRide", "RIDE", HudKit.Good, UiAnchor.BottomRight, 24f, 24f, 188f, 62f, MenuKit.MapIcon,
             fontSize: 26f);
         ride.OnClick.AddListener(menu.OnLoadLevelSelect);
         back.OnClick.AddListener(menu.OnLoadMainMenu);
         back.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.MAIN_MENU;
 
-        MainMenuScene.Hint(canvas, "\u2190 \u2192 \u2191 \u2193  TAB  move     ENTER  choose     ESC  back");
+        MainMenuScene.Hint(canvas, "\u2190 \u2192 \u2191 \u2193  TAB  move     ENTER  choose     {BACK}  back");
         return swatches;
     }
 
@@ -139,7 +139,7 @@ internal static class ColorScene
         shop._levelButtons = visuals;
 
         Button back = MenuKit.Action(card, focus, "ButtonPaints", "PAINTS", HudKit.Neutral, UiAnchor.Bottom, 0f, 20f, 392f, 58f,
-            HudKit.ArrowLeftIcon, "ESC", fontSize: 26f);
+            HudKit.ArrowLeftIcon, fontSize: 26f, keyAction: GameActions.BACK);
         back.OnClick.AddListener(shop.OnBackToPaint);
         card.GameObject.SetActive(false);
         return buttons;

@@ -39,6 +39,7 @@ internal static class MainMenuScene
         VideoRewardedAdsIntegration? rewarded = world.FindObjectOfType<VideoRewardedAdsIntegration>();
         if (rewarded is not null) rewarded._mainMenu = menu;
         PrivacyEntry(world, focus);
+        OptionsEntry(canvas, focus);
         MenuStage.EnsureFrameRate(world);
         return new MainMenuParts(menu, bikes, locations, focus);
     }
@@ -97,7 +98,7 @@ internal static class MainMenuScene
         ride.OnClick.AddListener(bikes.LoadGame);
         ride.GameObject.AddComponent<MenuNode>().sceneName = SceneNames.LOADING;
 
-        Hint(panel, "\u2190 \u2192  bikes     \u2191 \u2193  TAB  move     ENTER  choose     ESC  quit");
+        Hint(panel, "\u2190 \u2192  bikes     \u2191 \u2193  TAB  move     ENTER  choose     {BACK}  quit");
     }
 
     // ------------------------------------------------------------------ locations store
@@ -126,10 +127,10 @@ internal static class MainMenuScene
         store._levelbutton2 = buttons[2];
 
         Button back = MenuKit.Action(panel, focus, "ButtonBack", "BIKES", HudKit.Neutral, UiAnchor.BottomLeft, 40f, 64f, 220f, 60f,
-            HudKit.ArrowLeftIcon, "ESC", fontSize: 26f);
+            HudKit.ArrowLeftIcon, fontSize: 26f, keyAction: GameActions.BACK);
         back.OnClick.AddListener(bikes.SetBikeStore);
 
-        Hint(panel, "\u2190 \u2192  move     ENTER  ride or buy     ESC  back to the bikes");
+        Hint(panel, "\u2190 \u2192  move     ENTER  ride or buy     {BACK}  back to the bikes");
         return store;
     }
 
@@ -200,7 +201,25 @@ internal static class MainMenuScene
         focus.Add(privacy, MenuKit.Ring(face, width, height, height * 0.5f));
     }
 
-    /// <summary>The keys of the panel, along the bottom.</summary>
+    /// <summary>
+    /// The options and controls: a cog in the top bar beside the privacy entry, small enough to
+    /// leave the title clear on a narrow window; O opens them too.
+    /// </summary>
+    private static void OptionsEntry(Canvas canvas, MenuFocus focus)
+    {
+        const float width = 96f, height = 52f;
+        Button options = MenuKit.Action(canvas, focus, HudPanels.OPTIONS_BUTTON, "", MenuKit.Sheet, UiAnchor.TopRight,
+            36f + 330f + 18f + 190f + 14f, 32f, width, height, MenuKit.GearIcon, "O", fontSize: 22f);
+        options.Shortcut = Key.O;
+        World world = canvas.World;
+        options.OnClick.AddListener(() =>
+        {
+            if (!MenuOverlay.AnyOpen(world)) OptionsScreen.Open(world);
+        });
+    }
+
+    /// <summary>The keys of the panel, along the bottom; "{BACK}" stands for the back action's key as bound.</summary>
     internal static void Hint(Component parent, string text) =>
-        HudKit.Label(parent, "Hint", text, 19f, UiAnchor.Bottom, 0f, 18f, 1200f, 26f, HudKit.Muted, bold: true);
+        HintText.On(HudKit.Label(parent, "Hint", text, 19f, UiAnchor.Bottom, 0f, 18f, 1200f, 26f, HudKit.Muted, bold: true),
+            input => text.Replace("{BACK}", input.HintFor(GameActions.BACK), StringComparison.Ordinal));
 }

@@ -35,7 +35,7 @@ internal static class MenuKit
     /// </summary>
     public static Button Action(Component parent, MenuFocus focus, string name, string caption, Color color, UiAnchor anchor,
         float x, float y, float width, float height, Texture? icon = null, string? keyCaption = null, bool preferred = false,
-        float fontSize = 28f)
+        float fontSize = 28f, string? keyAction = null)
     {
         Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
         button.RectTransform.Anchor(anchor, x, y, width, height);
@@ -51,9 +51,9 @@ internal static class MenuKit
             HudKit.Icon(background, "Icon", icon, size, UiAnchor.Left, height * 0.32f, 0f);
             left += size + 4f;
         }
-        if (keyCaption is not null)
+        if (keyCaption is not null || keyAction is not null)
         {
-            float capWidth = KeyCap(background, keyCaption, UiAnchor.Right, height * 0.3f, 0f);
+            float capWidth = KeyCap(background, keyCaption ?? "", UiAnchor.Right, height * 0.3f, 0f, keyAction);
             right += capWidth + 4f;
         }
         Text label = button.GetComponentInChildren<Text>()!;
@@ -82,15 +82,33 @@ internal static class MenuKit
         return button;
     }
 
-    /// <summary>A small light key cap with a key's name, so the keyboard is discoverable; returns its width.</summary>
-    public static float KeyCap(Component parent, string caption, UiAnchor anchor, float x, float y)
+    /// <summary>
+    /// A small light key cap with a key's name, so the keyboard is discoverable; returns its width.
+    /// Given an action, it names that action's key as bound now (or its pad button after the pad).
+    /// </summary>
+    public static float KeyCap(Component parent, string caption, UiAnchor anchor, float x, float y, string? action = null)
     {
+        ArgumentNullException.ThrowIfNull(parent);
+        if (action is not null)
+        {
+            GameActions.Of(parent.Input);
+            string bound = parent.Input.HintFor(action);
+            if (bound.Length > 0) caption = bound;
+        }
         float width = MathF.Max(28f, 12f + caption.Length * 11f);
         Image cap = HudKit.Shape(parent, "Key", new Color(0.95f, 0.96f, 0.98f, 0.92f), 0f, 0f, width, 26f, 7f, anchor);
         cap.RectTransform.Anchor(anchor, x, y, width, 26f);
         Text text = Ui.Text(cap, "Label", caption, 16f);
         text.Bold = true;
         text.Color = HudKit.Ink;
+        if (action is not null)
+        {
+            ActionHint hint = cap.GameObject.AddComponent<ActionHint>();
+            hint.Action = action;
+            hint.Label = text;
+            hint.Cap = cap.RectTransform;
+            hint.CapWidth = length => MathF.Max(28f, 12f + length * 11f);
+        }
         return width;
     }
 
@@ -212,6 +230,17 @@ internal static class MenuKit
         t.FillPolygon(Color.White, new Vector2(6f, 14f), new Vector2(22f, 8f), new Vector2(22f, 50f), new Vector2(6f, 56f));
         t.FillPolygon(Color.White, new Vector2(25f, 8f), new Vector2(39f, 14f), new Vector2(39f, 56f), new Vector2(25f, 50f));
         t.FillPolygon(Color.White, new Vector2(42f, 14f), new Vector2(58f, 8f), new Vector2(58f, 50f), new Vector2(42f, 56f));
+    }));
+
+    /// <summary>A cog: a ring with eight teeth round a hole.</summary>
+    public static Texture GearIcon => Cached("gear", () => Icon("gear", t =>
+    {
+        t.FillShape((x, y) =>
+        {
+            float dx = x - 32f, dy = y - 32f, d = MathF.Sqrt(dx * dx + dy * dy);
+            float tooth = MathF.Cos(MathF.Atan2(dy, dx) * 8f) > 0.2f ? 27f : 21f;
+            return d <= tooth && d >= 9f;
+        }, Color.White);
     }));
 
     private static Texture Icon(string name, Action<Texture> draw)

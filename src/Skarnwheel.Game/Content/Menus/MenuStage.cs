@@ -104,12 +104,14 @@ internal static class MenuStage
         {
             Canvas canvas = Ui.Canvas(world, FRAME_RATE, sortOrder: 20000);
             Platform.Object.DontDestroyOnLoad(canvas);
-            canvas.GameObject.AddComponent<MaxFPS>();
+            // The frame cap the player chose in the options.
+            canvas.GameObject.AddComponent<MaxFPS>().maxFPS = world.Options.Current.TargetFrameRate;
             Text meter = Ui.Text(canvas, "Meter", "", 16f, UiAnchor.TopLeft);
             meter.Bold = true;
             meter.RectTransform.Anchor(UiAnchor.BottomLeft, 8f, 4f, 160f, 22f);
             meter.Enabled = world.Devices.App.IsEditor;
             meter.GameObject.AddComponent<HUDFPS>();
+            meter.GameObject.AddComponent<FrameRateShown>();
             // After the meter, so the check finds it.
             var check = new GameObject(world, "ResolutionCheck");
             check.Transform.SetParent(canvas.Transform, false);
