@@ -69,7 +69,7 @@ internal static class Hud
             safe._fuelLevel = hud.SafeFuelLevel;
             view._coinStartPos = Ui.Container(game, "CoinStart").Anchor(UiAnchor.Center, 0f, 110f, 10f, 10f).Transform;
 
-            HudPanels.Notices(view, canvas, game);
+            HudPanels.Notices(view, canvas);
             view._gameOverUI = HudPanels.Results(canvas);
             (view._gamePausedUI, hud.Resume, hud.PauseMenu, hud.PauseOptions) = HudPanels.Pause(canvas);
             (hud.MapIntro, hud.MapSkip) = HudPanels.MapCaption(canvas);

@@ -6,18 +6,14 @@ namespace Skarnwheel.Game;
 /// <summary>The HUD's notices and its full-screen panels: pause, results, map caption and loading.</summary>
 internal static class HudPanels
 {
-    /// <summary>
-    /// The start-of-day text, the tilt hint and the out-of-fuel and mission complete notices; all
-    /// start hidden. The day is told over the map too; the other three speak of the ride itself, so
-    /// they sit in the in-run panel and go with it when the pause or results panel takes its place.
-    /// </summary>
-    public static void Notices(GameUIView view, Canvas canvas, RectTransform inRun)
+    /// <summary>The start-of-day text, the tilt hint and the out-of-fuel and mission complete notices; all start hidden.</summary>
+    public static void Notices(GameUIView view, Canvas canvas)
     {
         Text day = HudKit.Headline(canvas, "MissionStartText", "", 96f, UiAnchor.Top, 0f, 150f, 700f, 110f, HudKit.Gold);
         day.GameObject.SetActive(false);
         view._missionStartText = day;
 
-        Image tilt = HudKit.Card(inRun, "TutorialTilt", UiAnchor.Top, 0f, 118f, 520f, 140f);
+        Image tilt = HudKit.Card(canvas, "TutorialTilt", UiAnchor.Top, 0f, 118f, 520f, 140f);
         HudKit.Icon(tilt, "Left", HudKit.ArrowLeftIcon, 56f, UiAnchor.Left, 26f, 0f);
         HudKit.Icon(tilt, "Right", HudKit.ArrowRightIcon, 56f, UiAnchor.Right, 26f, 0f);
         HudKit.Icon(tilt, "Phone", HudKit.PhoneIcon, 58f, UiAnchor.Top, 0f, 8f);
@@ -26,13 +22,13 @@ internal static class HudPanels
         tilt.GameObject.SetActive(false);
         view._tutorialTilt = tilt.GameObject;
 
-        view._outOfFuel = Notice(inRun, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -30f);
-        view._missionCompleteUI = Notice(inRun, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
+        view._outOfFuel = Notice(canvas, "OutOfFuel", "OUT OF FUEL", HudKit.Danger, HudKit.DropIcon, -30f);
+        view._missionCompleteUI = Notice(canvas, "MissionCompleteUI", "MISSION COMPLETE", HudKit.Good, HudKit.StarIcon, -180f);
     }
 
-    private static GameObject Notice(RectTransform parent, string name, string text, Color color, Texture icon, float y)
+    private static GameObject Notice(Canvas canvas, string name, string text, Color color, Texture icon, float y)
     {
-        Image card = HudKit.Card(parent, name, UiAnchor.Center, 0f, y, 660f, 104f, color with { A = 0.92f });
+        Image card = HudKit.Card(canvas, name, UiAnchor.Center, 0f, y, 660f, 104f, color with { A = 0.92f });
         HudKit.Icon(card, "IconLeft", icon, 54f, UiAnchor.Left, 24f, 0f);
         HudKit.Icon(card, "IconRight", icon, 54f, UiAnchor.Right, 24f, 0f);
         HudKit.Headline(card, "Text", text, 42f, UiAnchor.Center, 0f, 0f, 500f, 60f);

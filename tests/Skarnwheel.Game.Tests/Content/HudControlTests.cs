@@ -84,47 +84,6 @@ public sealed class HudControlTests
         Assert.Equal(1f, t.World.Time.TimeScale);
     }
 
-    private static bool Seen(GameObject? notice) => notice is { ActiveInHierarchy: true };
-
-    [Fact]
-    public void The_ride_notices_stand_aside_for_the_pause_and_results_panels_and_come_back_on_resume()
-    {
-        GameTestWorld t = RealContent.World();
-        GameModel.NeedShowMap = false;
-        t.LoadScene(SceneNames.Run(0));
-        Assert.True(t.RunUntil(() => Seen(Hud._tutorialTilt), 4.0));
-        GameModel.Fuel = -0.01f;
-        t.RunFrames(1);
-        Assert.True(Seen(Hud._outOfFuel));
-
-        Tap(t, Key.P);
-        Assert.True(Controller.IsPaused);
-        Assert.False(Seen(Hud._tutorialTilt));
-        Assert.False(Seen(Hud._outOfFuel));
-
-        Tap(t, Key.P);
-        Assert.True(Seen(Hud._tutorialTilt));
-        Assert.True(Seen(Hud._outOfFuel));
-
-        // Dry for two seconds: the results panel has the screen to itself.
-        Assert.True(t.RunUntil(() => Hud._gameOverUI!.GameObject.ActiveInHierarchy, 3.0));
-        Assert.False(Seen(Hud._tutorialTilt));
-        Assert.False(Seen(Hud._outOfFuel));
-    }
-
-    [Fact]
-    public void A_crash_in_the_seconds_after_a_mission_complete_shows_game_over_alone()
-    {
-        GameTestWorld t = RealContent.Playing();
-        GameModel.DistanceTravelled = GameModel.NeededDistForLevel + 1f;
-        t.RunFrames(1);
-        Assert.True(Seen(Hud._missionCompleteUI));
-
-        Controller.OnGameOver();
-        Assert.True(t.RunUntil(() => Hud._gameOverUI!.GameObject.ActiveInHierarchy, 1.0));
-        Assert.False(Seen(Hud._missionCompleteUI));
-    }
-
     [Fact]
     public void The_pause_button_does_nothing_once_the_run_is_over()
     {
