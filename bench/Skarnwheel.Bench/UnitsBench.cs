@@ -16,13 +16,16 @@ namespace Skarnwheel.Bench;
 /// run is drawn in a 1280×720 window (run it under xvfb-run). Options: --frames N (3600),
 /// --warmup N (3600), --units N (40), --window, --types (what the garbage is made of), --no-road (the
 /// road brings nothing more: only the units' own work is measured), --no-units (the same run
-/// without any unit, to set against it).
+/// without any unit, to set against it), --no-arms (no lasers, volleys or gun). A run's target lists
+/// start afresh every two minutes, as the next run's would.
 /// </summary>
 public static class UnitsBench
 {
     internal const int Level = 101;
     internal const float KillSpacingSeconds = 0.25f;
     internal const float VolleySpacingSeconds = 1f;
+    /// <summary>A run of a busy day lasts about two minutes; its target lists start empty with the next.</summary>
+    internal const int RunFrames = 2 * 60 * 60;
 
     public static int Run(string[] args)
     {
@@ -48,7 +51,7 @@ public static class UnitsBench
         World world = StartRun();
         if (args.Contains("--no-road")) StopTheRoad(world);
         if (units == 0) NoSpawning(world);
-        var busy = new Busy(world, units);
+        var busy = new Busy(world, units, armed: !args.Contains("--no-arms"));
         RaylibSceneRenderer? scene = window ? new RaylibSceneRenderer() : null;
         RaylibUiRenderer? ui = window ? new RaylibUiRenderer(world.Log) : null;
         if (scene is not null && ui is not null) world.Renderer = new WindowFrame(scene, ui);
@@ -163,17 +166,21 @@ public static class UnitsBench
         private float _volleyTimer;
         private int _next;
 
-        public Busy(World world, int units)
+        private readonly bool _armed;
+        private int _frames;
+
+        public Busy(World world, int units, bool armed)
         {
             _world = world;
             _units = units;
+            _armed = armed;
             // Switched off or on by their director; these top-ups use them either way.
             _points = world.FindObjectOfType<SpawnDirector>()?._spawners.Select(p => p.GetComponent<EnemySpawnPoint>()!).ToArray()
                 ?? Array.Empty<EnemySpawnPoint>();
             // The target lists grow by one entry per unit for the whole run; they are made big enough
             // at once, as a long run grows them, so their growth is not counted as a frame's garbage.
-            GameModel.PlayerTargets.Capacity = 1 << 16;
-            GameModel.ArmyTargets.Capacity = 1 << 16;
+            GameModel.PlayerTargets.Capacity = 1 << 12;
+            GameModel.ArmyTargets.Capacity = 1 << 12;
         }
 
         public int LivingUnits { get; private set; }
@@ -188,7 +195,8 @@ public static class UnitsBench
         {
             const float dt = FrameSeconds;
             Endless();
-            Armed();
+            if (_armed) Armed();
+            if (++_frames % RunFrames == 0) NextRunsLists();
             LivingUnits = CountAndStrike(dt);
             // The spawn points spawn on their own; these top the road up to the number asked for.
             for (int i = LivingUnits; i < _units && _points.Length > 0; i++)
@@ -198,13 +206,23 @@ public static class UnitsBench
                 Spawned++;
             }
             _volleyTimer += dt;
-            if (_volleyTimer > VolleySpacingSeconds && Pony.Instance is { } bike)
+            if (_armed && _volleyTimer > VolleySpacingSeconds && Pony.Instance is { } bike)
             {
                 _volleyTimer = 0f;
                 GameModel.Missiles = 9;
                 bike.ShootShart();
                 Volleys++;
             }
+        }
+
+        /// <summary>The lists of targets as a new run starts them: empty, then the units still on the road.</summary>
+        private void NextRunsLists()
+        {
+            GameModel.PlayerTargets.Clear();
+            GameModel.ArmyTargets.Clear();
+            foreach (Character unit in _alive) GameModel.AddZombieTroop(unit.GameObject);
+            _alive.Clear();
+            _seen = 0;
         }
 
         private static void Endless()

@@ -98,7 +98,9 @@ internal static class UnitBodies
         {
             if (!s_meshes.TryGetValue((look.Kind, key), out mesh!))
             {
-                mesh = Mesh.Combine(parts().ToList(), look.Name + key);
+                List<MeshPart> list = parts().ToList();
+                mesh = Mesh.Combine(list, look.Name + key);
+                mesh.LowDetail = Coarse(list, look.Name + key + "Far");
                 s_meshes[(look.Kind, key)] = mesh;
             }
         }
@@ -109,6 +111,28 @@ internal static class UnitBodies
         r.Mesh = mesh;
         r.SharedMaterial = glow ? Glow : Painted;
         if (!glow) rig.Renderers.Add(r);
+    }
+
+    /// <summary>Smaller than this a piece is left out of the far-away mesh.</summary>
+    public const float FarDetailSize = 0.07f;
+
+    /// <summary>
+    /// The mesh drawn when the unit is small on screen: every piece as a box of its own bounds, the
+    /// smallest pieces left out. A crowd in the distance costs a third of the vertices.
+    /// </summary>
+    private static Mesh Coarse(List<MeshPart> parts, string name)
+    {
+        var boxes = new List<MeshPart>(parts.Count);
+        foreach (MeshPart p in parts)
+        {
+            Vector3 size = p.Mesh.BoundsMax - p.Mesh.BoundsMin;
+            Vector3 scaled = Vector3.TransformNormal(size, p.Transform);
+            if (MathF.Max(MathF.Abs(scaled.X), MathF.Max(MathF.Abs(scaled.Y), MathF.Abs(scaled.Z))) < FarDetailSize) continue;
+            boxes.Add(p.Mesh.VertexCount <= 24
+                ? p
+                : new MeshPart(Mesh.Box(size), Matrix4x4.CreateTranslation(p.Mesh.BoundsCenter) * p.Transform, p.Color));
+        }
+        return Mesh.Combine(boxes.Count > 0 ? boxes : parts, name);
     }
 
     private static MeshPart Box(Vector3 size, Vector3 at, Color c) => MeshPart.At(Mesh.Box(size), at, c);
@@ -174,7 +198,7 @@ internal static class UnitBodies
             {
                 Box(new Vector3(0.085f * aw, Forearm, 0.085f * aw), new Vector3(0f, -Forearm * 0.5f, 0f), sleeve),
                 fists
-                    ? Ball(new Vector3(0.24f, 0.22f, 0.24f) * aw, new Vector3(0f, -Forearm - 0.08f * aw, 0.02f), look.Skin)
+                    ? Ball(new Vector3(0.2f, 0.19f, 0.2f) * aw, new Vector3(0f, -Forearm - 0.07f * aw, 0.02f), look.Skin)
                     : Box(new Vector3(0.1f * aw, 0.1f, 0.1f * aw), new Vector3(0f, -Forearm - 0.04f, 0f), look.Skin),
             }.Concat(Has(look, Extras.Claws)
                 ? new[] { Spike(0.02f, 0.12f, new Vector3(0f, -Forearm - 0.14f, 0.03f), new Vector3(180f, 0f, 0f), P.Bone) }

@@ -44,6 +44,12 @@ public sealed class UnitContentTests
             else if (look.IsRanged && (c._archer?.arrow is null || c._archer.arrowSpawner is null || c._archer._muzzleFlash is null))
                 problems.Add($"{kind}: a ranged look without a working archer");
             else if (!look.IsRanged && c._archer is not null) problems.Add($"{kind}: a melee look with an archer");
+            // Far away every piece is a box: never more vertices than near.
+            foreach (MeshRenderer r in unit.GetComponentsInChildren<MeshRenderer>(true))
+                if (r.Mesh is { LowDetail: { } far } near && far.VertexCount > near.VertexCount)
+                    problems.Add($"{kind}: {r.GameObject.Name} has more vertices far away than near");
+            if (unit.GetComponentsInChildren<MeshRenderer>(true).Count(r => r.Mesh?.LowDetail is not null) < 5)
+                problems.Add($"{kind}: too few pieces with a far-away mesh");
             t.RunFrames(40);
             problems.AddRange(t.LogLines.Entries.Skip(lines).Where(e => e.Level != LogLevel.Info).Select(e => $"{kind}: {e.Message}"));
             Platform.Object.Destroy(unit);
