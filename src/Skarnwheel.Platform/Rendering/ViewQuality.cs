@@ -73,6 +73,7 @@ public sealed class ViewQuality
     private int _framesAtScale;
     private int _upWaitFrames = ScaleUpWaitFrames;
     private bool _steppedUp;
+    private int _settleFrames;
 
     /// <summary>The player's switch: smooth edges on (at the level the cost allows) or off.</summary>
     public bool AntiAliasing { get; set; } = true;
@@ -160,13 +161,14 @@ public sealed class ViewQuality
     /// </summary>
     private string? JudgeScale(FrameRecorder frames, int targetFrameRate)
     {
-        if (!AdaptiveScale || Scale != TargetScale)
+        // A scene's building and its first frames (code still being compiled) are no measure of its cost.
+        if (frames.FrameCount > 0 && frames.Last.SceneLoaded) _settleFrames = ScaleSettleFrames;
+        if (_settleFrames > 0) _settleFrames--;
+        if (!AdaptiveScale || Scale != TargetScale || _settleFrames > 0)
         {
             _framesAtScale = 0;
             return null;
         }
-        // A scene's building and its first frames (code still being compiled) are no measure of its cost.
-        if (frames.Last.SceneLoaded) _framesAtScale = -ScaleSettleFrames;
         if (++_framesAtScale < ScaleJudgedFrames) return null;
         float? measured = Percentile90(frames, ScaleJudgedFrames);
         if (measured is not { } p90) return null;

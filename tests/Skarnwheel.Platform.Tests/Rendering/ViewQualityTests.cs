@@ -27,7 +27,7 @@ public class ViewQualityTests
         RunWork(q, count, scale => fixedMs + pixelMsAtFull * scale * scale, presentMs);
 
     /// <summary>Frames whose work is what <paramref name="workAtScale"/> says for the share drawn; returns the shares drawn.</summary>
-    private List<float> RunWork(ViewQuality q, int count, Func<float, float> workAtScale, float presentMs = 0f)
+    private List<float> RunWork(ViewQuality q, int count, Func<float, float> workAtScale, float presentMs = 0f, bool loading = false)
     {
         var scales = new List<float>();
         for (int i = 0; i < count; i++)
@@ -37,6 +37,7 @@ public class ViewQualityTests
             long now = Stopwatch.GetTimestamp();
             _frames.Lap(FramePhase.Draw, now - (long)(work / 1000.0 * Stopwatch.Frequency));
             _frames.Lap(FramePhase.Present, Stopwatch.GetTimestamp() - (long)(presentMs / 1000.0 * Stopwatch.Frequency));
+            if (loading && i == 0) _frames.SceneLoaded("Road");
             _frames.EndFrame();
             if (q.Advance(Frame, _frames, 60) is { } change) _changes.Add(change);
             scales.Add(q.Scale);
@@ -191,7 +192,7 @@ public class ViewQualityTests
     }
 
     [Fact]
-    public void Samples_go_before_pixels_and_a_pinned_share_or_the_wait_for_the_display_does_not_lower_the_view()
+    public void Samples_go_before_pixels_and_a_scene_s_first_frames_a_pinned_share_or_the_wait_for_the_display_do_not_lower_the_view()
     {
         ViewQuality gpu = Device(false, 4);
         Assert.Equal(4, gpu.Samples);
@@ -200,6 +201,13 @@ public class ViewQualityTests
         RunPixels(gpu, 600, fixedMs: 4f, pixelMsAtFull: 16f);
         Assert.Equal(0, gpu.Samples);
         Assert.True(gpu.Scale < 1f);
+
+        // The frames just after a scene is loaded, heavy while its code is compiled, do not count.
+        ViewQuality loaded = Device(true, 4);
+        _changes.Clear();
+        RunWork(loaded, ViewQuality.ScaleSettleFrames - 1, _ => 40f, loading: true);
+        Assert.Equal(1f, loaded.Scale);
+        Assert.DoesNotContain(_changes, c => c.StartsWith("Drawing", StringComparison.Ordinal));
 
         ViewQuality pinned = Device(true, 4);
         pinned.AdaptiveScale = false;
