@@ -77,7 +77,7 @@ internal static class PowerupsContent
         foreach (string shot in new[] { StickmanSounds.PISTOL, StickmanSounds.SHOTGUN })
         {
             string path = StickmanSounds.SOUNDS_PATH + shot;
-            templates.Register(path, w => BikeEffectsContent.SoundObject(w, shot, ArsenalSounds.Clip(path), loop: false, volume: 0.85f));
+            templates.Register(path, w => BikeEffectsContent.SoundObject(w, shot, ArsenalSounds.Clip(path), loop: false, volume: MixLevels.Shot));
         }
         templates.Register(GameFactory.LAZER_BALL, BuildLazerBall);
         for (int i = 0; i < Missiles.Length; i++)

@@ -56,7 +56,7 @@ internal static class UnitsContent
         foreach (Template t in s_projectiles.Values) templates.Register(t);
         templates.Register(s_hitFx);
         templates.Register(GameFactory.BLOOD_RED_DARKER, BuildBlood, pooled: true);
-        templates.Register(GameFactory.ZOMBIE_SOUND, w => Sound(w, GameFactory.ZOMBIE_SOUND, UnitSounds.BiteClip, 0.9f), pooled: true);
+        templates.Register(GameFactory.ZOMBIE_SOUND, w => Sound(w, GameFactory.ZOMBIE_SOUND, UnitSounds.BiteClip, MixLevels.ZombieBite), pooled: true);
         templates.Register(GameFactory.GRENADE_EXPLOSIVE, BuildGrenade, pooled: true);
         HazardsContent.Register(templates);
     }
