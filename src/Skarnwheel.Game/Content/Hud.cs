@@ -162,7 +162,7 @@ internal static class Hud
 
     private static Button CornerButton(RectTransform parent, string name, Texture icon, HudKit.Shortcut key, float y)
     {
-        Button button = Ui.Button(parent, name, "", null, 68f, 64f);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, "", null, 68f, 64f));
         button.RectTransform.Anchor(UiAnchor.TopRight, 16f, y, 68f, 64f);
         key.Bind(button);
         Image background = (Image)button.TargetGraphic!;

@@ -17,4 +17,5 @@ internal static class MixLevels
     public const float Shot = 0.75f;
     public const float Explosion = 0.75f;
     public const float ZombieBite = 0.7f;
+    public const float MenuClick = 0.45f;
 }
