@@ -77,8 +77,10 @@ internal static class Hud
             view._mapIntroUI = hud.MapIntro.GameObject;
             view._loadingUI = HudPanels.Loading(canvas);
             GameObject?[] panels = { view._gameOverUI.GameObject, view._gamePausedUI.GameObject };
-            foreach (GameObject? notice in new[] { view._tutorialTilt, view._missionStartText?.GameObject })
-                if (notice is not null) notice.AddComponent<HiddenUnderPanels>()._panels = panels;
+            view._missionStartText?.GameObject.AddComponent<HiddenUnderPanels>()._panels = panels;
+            // The tilt hint stands where the run's own notices come up: it steps aside for them too.
+            view._tutorialTilt?.AddComponent<HiddenUnderPanels>()._panels =
+                [.. panels, view._missionCompleteUI, view._outOfFuel];
             return hud;
         }
         finally
