@@ -42,6 +42,7 @@ internal static class PooledContent
         GameFactory.FLAMETHROWER_IMPACT,
         GameFactory.SPAWN_PICKUP,
         GameFactory.LAZER_BALL,
+        GameFactory.LAZER_BALL_TRAIL,
         GameFactory.GRENADE,
         GameUIView.ADD_COINS_TEXT,
     ];

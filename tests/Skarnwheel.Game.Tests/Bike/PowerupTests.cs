@@ -147,6 +147,31 @@ public sealed class PowerupTests
     }
 
     [Fact]
+    public void A_burst_ball_leaves_its_sparks_in_the_air_and_the_next_shot_is_the_same_ball_again()
+    {
+        _kit.World.Resources.Load(GameFactory.LAZER_BALL)!.Pooled = true;
+        _kit.World.Resources.Load(GameFactory.LAZER_BALL_TRAIL)!.Pooled = true;
+        GameObject ball = Ball(new Vector3(3f, 1f, 0f));
+        SmokeTrail sparks = ball.GetComponentInChildren<SmokeTrail>()!;
+
+        _kit.T.RunFor(1.05);
+        Assert.True(ball.IsDestroyed);
+        // The sparks stay where the ball burst, on their own, and fade out.
+        Assert.Null(sparks.Transform.Parent);
+        Assert.False(sparks.IsDestroyed);
+        _kit.T.RunFor(0.5);
+        Assert.True(sparks.IsDestroyed);
+
+        GameObject next = Ball(new Vector3(-3f, 1f, 0f));
+        Assert.Same(ball, next);
+        Assert.Equal(0, _kit.World.Pool.DiscardedCount);
+        // With sparks of its own again, following it.
+        Assert.Same(sparks, next.GetComponentInChildren<SmokeTrail>());
+        Assert.Same(next.Transform, sparks.Transform.Parent);
+        Assert.Equal(new Vector3(-3f, 1f, 0f), sparks.Transform.Position);
+    }
+
+    [Fact]
     public void A_ball_bursts_at_once_on_what_it_hits_but_below_the_road_only_once_it_is_armed()
     {
         var car = new GameObject(_kit.World, "Car") { Tag = Tags.obstacle };

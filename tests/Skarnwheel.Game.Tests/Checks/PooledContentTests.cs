@@ -60,7 +60,8 @@ public sealed class PooledContentTests
 
             GameObject again = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
 
-            Assert.True(t.World.Pool.ReusedCount == reused + 1,
+            // More than one when the copy takes on pooled parts of its own as it wakes (the laser ball's sparks).
+            Assert.True(t.World.Pool.ReusedCount > reused,
                 $"{path}: life {life} was not used again ({t.World.Pool.DiscardedByTemplate.GetValueOrDefault(template)} thrown away for a lost part)");
             Assert.Same(first, again);
             Assert.Equal(made, Shape(again));

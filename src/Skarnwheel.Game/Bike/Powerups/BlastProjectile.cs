@@ -12,6 +12,8 @@ internal abstract class BlastProjectile : Behaviour
     /// <summary>The blast shows this far ahead of the projectile, where the road will have brought what it hit.</summary>
     public static readonly Vector3 BlastOffset = new(0f, 0f, 3f);
 
+    private readonly List<SmokeTrail> _trails = new();
+
     /// <summary>The blast's template.</summary>
     protected abstract string BlastPath { get; }
 
@@ -32,7 +34,7 @@ internal abstract class BlastProjectile : Behaviour
         Vector3 at = Transform.Position;
         GameFactory.CreateGameObject(BlastPath, at + BlastOffset);
         Blast.Notify(GameModel.PlayerTargets, at);
-        SmokeTrail.LeaveAll(GameObject);
+        SmokeTrail.LeaveAll(GameObject, _trails);
         Destroy(GameObject);
     }
 }
