@@ -11,6 +11,11 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class Pony : Behaviour
 {
+    // Made once: every shot schedules the stop, and a method group would be a new delegate each time.
+    private readonly Action _shootStop;
+
+    public Pony() => _shootStop = ShootStop;
+
     public const string SHOOT = "Shoot";
 
     /// <summary>A gun step happens at most this often.</summary>
@@ -284,9 +289,9 @@ internal sealed class Pony : Behaviour
         SetRiderWeaponFiring(true, weapon);
 
         // A stop still pending from an earlier single shot must not cut this press short.
-        CancelInvoke(ShootStop);
+        CancelInvoke(_shootStop);
         WeaponCategory category = WeaponsModel.GetWeaponsCategory(weapon);
-        if (category is WeaponCategory.Pistol or WeaponCategory.Rifle) Invoke(ShootStop, SingleShotSeconds);
+        if (category is WeaponCategory.Pistol or WeaponCategory.Rifle) Invoke(_shootStop, SingleShotSeconds);
     }
 
     /// <summary>Stops the rider's weapon: the control's release, the end of a single shot, a weapon pickup.</summary>
