@@ -103,6 +103,7 @@ internal sealed class SceneLabels : IDisposable
         {
             Release(gpu);
             gpu.Version = text.TextVersion;
+            text.Waiting = false;
             return null;
         }
         if (gpu.Version != text.TextVersion && Acquire(text.Text) is { } picture)
@@ -114,7 +115,9 @@ internal sealed class SceneLabels : IDisposable
             gpu.Lines = picture.Lines;
             gpu.Version = text.TextVersion;
         }
-        return gpu.Picture is null || gpu.Native.Id == 0 ? null : gpu;
+        bool ready = gpu.Picture is not null && gpu.Native.Id != 0;
+        text.Waiting = !ready || gpu.Version != text.TextVersion;
+        return ready ? gpu : null;
     }
 
     /// <summary>Lets go of the pictures of labels that have been destroyed, and of idle pictures past the limit.</summary>

@@ -64,11 +64,19 @@ public class SceneLabelsTests
 
         // Three pictures a frame (6 ms of 2 ms each), never the whole screen in one frame.
         var drawn = new List<int>();
-        while (drawn.Count < 100 && (drawn.Count == 0 || drawn[^1] < map.Count)) drawn.Add(f.Draw(map));
+        var waiting = new List<int>();
+        while (drawn.Count < 100 && (drawn.Count == 0 || drawn[^1] < map.Count))
+        {
+            drawn.Add(f.Draw(map));
+            waiting.Add(map.Count(l => l.Waiting));
+        }
+        // Those still waiting say so, and only they: what frames a label waits with it.
+        Assert.Equal(drawn.Select(d => map.Count - d), waiting);
         Assert.Equal(3, drawn[0]);
         Assert.All(drawn.Zip(drawn.Skip(1)), d => Assert.InRange(d.Second - d.First, 0, 3));
         Assert.Equal(46, drawn.Count);
         Assert.Equal(138, f.Made.Count);
+        Assert.DoesNotContain(map, l => l.Waiting);
 
         // The map goes and comes back: every name is drawn in its first frame, none made again.
         f.Destroy(map);
