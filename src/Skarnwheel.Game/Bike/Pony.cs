@@ -211,7 +211,7 @@ internal sealed class Pony : Behaviour
         GameObject touched = other.GameObject;
         // A coin or can already taken this frame (two colliders, two of the bike's, or a car drove
         // over it) pays nothing more; a hit still counts whatever becomes of what was hit.
-        bool taken = touched.IsDestroying;
+        bool taken = RoadLoot.Taken(touched);
 
         bool obstacle = touched.CompareTag(Tags.obstacle);
         if (obstacle || touched.CompareTag(Tags.enemy))
@@ -234,7 +234,7 @@ internal sealed class Pony : Behaviour
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject(GameFactory.CASH_PARTICLES, at);
             GameFactory.CreateGameObject(GameFactory.COIN_SOUND, at);
-            Destroy(touched);
+            RoadLoot.Take(touched);
         }
         if (touched.CompareTag(Tags.fuel) && !taken)
         {
@@ -242,7 +242,7 @@ internal sealed class Pony : Behaviour
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject(GameFactory.FUEL_PARTICLES, at);
             GameFactory.CreateGameObject(GameFactory.FUEL_SOUND, at);
-            Destroy(touched);
+            RoadLoot.Take(touched);
         }
     }
 
