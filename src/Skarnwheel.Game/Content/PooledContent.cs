@@ -6,8 +6,9 @@ namespace Skarnwheel.Game;
 /// the scenery beside it, the effects and sounds of contacts, the coin texts, the map's place labels
 /// (some two hundred each time the map shows), and the arsenal's
 /// projectiles and blasts. Building them afresh each time made most of a run's garbage and its
-/// longest frames. The units and their projectiles are pooled where they are made. A missile volley
-/// is not: its missiles burst on their own and leave it in pieces (each missile's model is pooled).
+/// longest frames. The units and their projectiles are pooled where they are made. A volley's
+/// missiles are switched off when they burst, so the volley goes back whole; their models and smoke
+/// are pooled copies of their own.
 /// </summary>
 internal static class PooledContent
 {
@@ -45,6 +46,8 @@ internal static class PooledContent
         GameFactory.SPAWN_PICKUP,
         GameFactory.LAZER_BALL,
         GameFactory.LAZER_BALL_TRAIL,
+        GameFactory.TOP_MISSILES,
+        GameFactory.MISSILE_SMOKE,
         GameFactory.GRENADE,
         GameUIView.ADD_COINS_TEXT,
         MapScreen.MARKER_PATH,

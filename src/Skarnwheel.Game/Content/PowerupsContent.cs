@@ -87,6 +87,7 @@ internal static class PowerupsContent
             templates.Register(GameFactory.MISSILES_PATH + (i + 1), w => BuildMissileModel(w, look));
         }
         templates.Register(TOP_MISSILES, BuildVolley);
+        templates.Register(GameFactory.MISSILE_SMOKE, BuildMissileSmoke);
         templates.Register(GRENADE, BuildGrenade);
     }
 
@@ -334,18 +335,18 @@ internal static class PowerupsContent
             SphereCollider trigger = holder.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.15f;
-            MissileSmoke(world, holder);
         }
         return go;
     }
 
-    private static void MissileSmoke(World world, GameObject holder)
+    /// <summary>A missile's smoke, a template of its own that the missile takes on as it wakes (see the laser ball's sparks).</summary>
+    private static GameObject BuildMissileSmoke(World world)
     {
         var trail = new GameObject(world, "Smoke");
-        trail.Transform.SetParent(holder.Transform, false);
         trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(45f, 60, new FloatRange(0.5f, 0.9f),
             new FloatRange(0.05f, 0.3f), new FloatRange(0.1f, 0.16f), 4f, new Color(0.92f, 0.9f, 0.86f, 0.8f), new Color(0.6f, 0.6f, 0.62f, 0f),
             Gravity: -0.05f, Shape: ParticleShape.Sphere, Radius: 0.03f));
+        return trail;
     }
 
     // ------------------------------------------------------------------ grenade

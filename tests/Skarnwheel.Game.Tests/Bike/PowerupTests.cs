@@ -273,10 +273,39 @@ public sealed class PowerupTests
         Assert.True(Vectors.Angle(first.missile.Transform.Forward, first.targetPos - first.Transform.Position) < 1f);
 
         _kit.T.RunFor(0.55);
-        Assert.True(first.IsDestroyed);
+        // Gone from the road; the volley keeps it, so its pooled copy comes back whole.
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(volley.IsDestroying);
         Assert.Equal(4, _kit.Created(GameFactory.EXPLOSION_GRENADE_SMALL));
         // Each missile's smoke stays in the air a moment after the missile has gone.
         Assert.Equal(4, _kit.World.Objects.Count(o => o.GetComponent<SmokeTrail>() is not null && o.Transform.Parent is null && !o.IsDestroying));
+    }
+
+    [Fact]
+    public void A_volley_whose_missiles_all_burst_goes_back_whole_and_the_next_launch_is_the_same_volley_in_full()
+    {
+        foreach (string path in new[] { GameFactory.TOP_MISSILES, GameFactory.MISSILE_SMOKE })
+            _kit.World.Resources.Load(path)!.Pooled = true;
+        GameModel.Missiles = 2;
+        _kit.Bike.ShootMissiles();
+        GameObject volley = Single("TopMissiles(Clone)");
+        TopMissle[] missiles = [.. volley.GetComponentsInChildren<TopMissle>()];
+
+        _kit.T.RunFor(3.3);
+        Assert.True(volley.IsDestroyed);
+        Assert.Equal(4, _kit.Created(GameFactory.EXPLOSION_GRENADE_SMALL));
+
+        _kit.Bike.ShootMissiles();
+        Assert.Same(volley, Single("TopMissiles(Clone)"));
+        Assert.Equal(0, _kit.World.Pool.DiscardedCount);
+        // Every missile flies again, with its model and smoke.
+        Assert.Equal(missiles, volley.GetComponentsInChildren<TopMissle>());
+        Assert.All(missiles, m =>
+        {
+            Assert.True(m.GameObject.ActiveInHierarchy);
+            Assert.Same(m.Transform, m.missile!.Transform.Parent);
+            Assert.NotNull(m.GetComponentInChildren<SmokeTrail>());
+        });
     }
 
     // ------------------------------------------------------------------ grenade and blasts

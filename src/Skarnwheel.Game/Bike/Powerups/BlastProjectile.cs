@@ -30,11 +30,14 @@ internal abstract class BlastProjectile : Behaviour
     /// <summary>Bursts now: the blast, the notice to the units near it, and the projectile is gone.</summary>
     public void Explode()
     {
-        if (GameObject.IsDestroying) return;
+        if (GameObject.IsDestroying || !GameObject.ActiveInHierarchy) return;
         Vector3 at = Transform.Position;
         GameFactory.CreateGameObject(BlastPath, at + BlastOffset);
         Blast.Notify(GameModel.PlayerTargets, at);
         SmokeTrail.LeaveAll(GameObject, _trails);
-        Destroy(GameObject);
+        Gone();
     }
+
+    /// <summary>What becomes of the projectile once it has burst: destroyed, unless it is part of something bigger.</summary>
+    protected virtual void Gone() => Destroy(GameObject);
 }
