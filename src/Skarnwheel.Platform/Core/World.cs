@@ -399,12 +399,16 @@ public sealed class World
         return null;
     }
 
-    public List<GameObject> FindAllWithTag(string tag)
+    public List<GameObject> FindAllWithTag(string tag) => FindAllWithTag(tag, new List<GameObject>());
+
+    /// <summary>As above, into a list of the caller's (emptied first), so a search made every frame makes no garbage.</summary>
+    public List<GameObject> FindAllWithTag(string tag, List<GameObject> results)
     {
-        var list = new List<GameObject>();
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
         foreach (GameObject go in _objects)
-            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) list.Add(go);
-        return list;
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) results.Add(go);
+        return results;
     }
 
     public T? FindObjectOfType<T>() where T : Component

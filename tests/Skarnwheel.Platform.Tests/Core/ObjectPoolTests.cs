@@ -203,6 +203,54 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_reused_renderers_own_material_is_last_lifes_copy_set_back_to_the_material_it_was_built_with()
+    {
+        var lib = new TemplateLibrary();
+        var painted = new Material(Color.Red, "Painted");
+        painted.SetTextureOffset("_Detail", new Vector2(0.5f, 0f));
+        Template flash = lib.Register("Flash", w =>
+        {
+            var go = new GameObject(w, "Flash");
+            MeshRenderer r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Cube;
+            r.SharedMaterial = painted;
+            return go;
+        }, pooled: true);
+        var t = new TestWorld(lib);
+        MeshRenderer renderer = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+
+        // The first life fades its own copy and moves its texture.
+        Material copy = renderer.Material!;
+        Assert.NotSame(painted, copy);
+        copy.Color = new Color(1f, 0f, 0f, 0.1f);
+        copy.Transparent = true;
+        copy.SetTextureOffset("_Detail", new Vector2(0.9f, 0.9f));
+        Object.Destroy(renderer.GameObject);
+        t.Run(1);
+
+        MeshRenderer again = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+        Assert.Same(renderer, again);
+        // Drawn with the material as built until a copy is asked for; then the same copy, looking as built.
+        Assert.Same(painted, again.SharedMaterial);
+        Assert.Same(copy, again.Material);
+        Assert.Same(copy, again.SharedMaterial);
+        Assert.Equal(Color.Red, copy.Color);
+        Assert.False(copy.Transparent);
+        Assert.Equal(new Vector2(0.5f, 0f), copy.GetTextureOffset("_Detail"));
+        Assert.Equal(Color.Red, painted.Color);
+
+        // A life that draws with another material asks for a copy of that one: a new copy.
+        Object.Destroy(again.GameObject);
+        t.Run(1);
+        MeshRenderer third = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+        var blue = new Material(Color.Blue);
+        third.SharedMaterial = blue;
+        Material blueCopy = third.Material!;
+        Assert.NotSame(copy, blueCopy);
+        Assert.Equal(Color.Blue, blueCopy.Color);
+    }
+
+    [Fact]
     public void The_engines_own_parts_come_back_as_built_bodies_renderers_particles_and_clips()
     {
         var lib = new TemplateLibrary();
