@@ -116,7 +116,7 @@ public sealed class ObjectPool
             for (int k = components.Count - 1; k >= 0; k--) _world.EndComponentLife(components[k]);
             go.IsDestroying = true;
             go.IsDestroyed = true;
-            _world.ObjectList.Remove(go);
+            _world.Unlist(go);
         }
         _world.ForgetDelayedDestroys(tree);
         _world.MarkAnyDestroyed();

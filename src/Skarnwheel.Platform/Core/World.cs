@@ -31,6 +31,7 @@ public sealed class World
     [ThreadStatic] private static World? s_current;
 
     private readonly List<GameObject> _objects = new();
+    private int _unlistedCount;
     private readonly List<Behaviour> _updates = new();
     private readonly List<Behaviour> _lateUpdates = new();
     private readonly List<Behaviour> _fixedUpdates = new();
@@ -108,12 +109,22 @@ public sealed class World
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects => LiveObjects;
+
+    /// <summary>The list of objects with the entries of those gone swept out.</summary>
+    private List<GameObject> LiveObjects
+    {
+        get
+        {
+            SweepObjects();
+            return _objects;
+        }
+    }
 
     /// <summary>Every component of this type on objects active in the hierarchy.</summary>
     public IEnumerable<T> ActiveComponents<T>() where T : Component
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
         {
             if (!go.ActiveInHierarchy || go.IsDestroying) continue;
             foreach (Component c in go.ComponentList)
@@ -125,7 +136,10 @@ public sealed class World
 
     internal void Register(GameObject go)
     {
+        // A pooled copy handed out again before its old entry was swept: sweep first, so it is listed once, last.
+        if (go.InWorldList) SweepObjects();
         _objects.Add(go);
+        go.InWorldList = true;
         if (_buildDepth > 0)
         {
             go.WakesWithBuild = true;
@@ -135,7 +149,38 @@ public sealed class World
 
     internal int BuildDepth => _buildDepth;
 
-    internal List<GameObject> ObjectList => _objects;
+    /// <summary>
+    /// Takes an object out of the world's list. Its entry stays until the next sweep (the end of the
+    /// frame's destruction, or the next look at the list): taking each one out at once walked the
+    /// whole list per object, and a big tree going took milliseconds.
+    /// </summary>
+    internal void Unlist(GameObject go)
+    {
+        if (!go.InWorldList || go.Unlisted) return;
+        go.Unlisted = true;
+        _unlistedCount++;
+    }
+
+    private void SweepObjects()
+    {
+        if (_unlistedCount == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            GameObject go = _objects[i];
+            if (go.Unlisted)
+            {
+                go.Unlisted = false;
+                go.InWorldList = false;
+            }
+            else
+            {
+                _objects[kept++] = go;
+            }
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
+        _unlistedCount = 0;
+    }
 
     /// <summary>Finishes an object or component for good (the pool hands back what it cannot keep).</summary>
     internal void FinishNow(Object target)
@@ -387,14 +432,14 @@ public sealed class World
     /// <summary>The first object with this name that is active in the hierarchy.</summary>
     public GameObject? Find(string name)
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
             if (go.NameEquals(name) && go.ActiveInHierarchy && !go.IsDestroying) return go;
         return null;
     }
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) return go;
         return null;
     }
@@ -402,14 +447,14 @@ public sealed class World
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) list.Add(go);
         return list;
     }
 
     public T? FindObjectOfType<T>() where T : Component
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
         {
             if (!go.ActiveInHierarchy || go.IsDestroying) continue;
             T? c = go.GetComponent<T>();
@@ -471,7 +516,7 @@ public sealed class World
             for (int i = go.ComponentList.Count - 1; i >= 0; i--) FinishComponent(go.ComponentList[i]);
             go.IsDestroyed = true;
             t.DetachFromParentForDestroy();
-            _objects.Remove(go);
+            Unlist(go);
         }
         else if (target is Component c)
         {
@@ -515,6 +560,7 @@ public sealed class World
         // Destroying can queue more (OnDestroy handlers destroying others); take them in turn.
         for (int i = 0; i < _destroyQueue.Count; i++) Finish(_destroyQueue[i]);
         _destroyQueue.Clear();
+        SweepObjects();
         if (_anyDestroyed)
         {
             _anyDestroyed = false;
@@ -536,6 +582,7 @@ public sealed class World
             Log.Error($"Scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
+        SweepObjects();
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i >= _objects.Count) continue;

@@ -278,4 +278,29 @@ public class ObjectPoolTests
         go.Name = "plain";
         Assert.Equal("plain", go.Name);
     }
+    [Fact]
+    public void The_world_lists_each_living_object_once_in_the_order_it_came()
+    {
+        (TestWorld t, Template zombie, _) = Make();
+        var before = new GameObject(t.World, "Before");
+        GameObject z = t.World.Instantiate(zombie, Vector3.Zero, Quaternion.Identity);
+        var after = new GameObject(t.World, "After");
+        t.Run(1);
+
+        // Gone at once and handed out again in the same moment: listed once, as the newest.
+        t.World.DestroyImmediate(z);
+        Assert.Equal(new[] { "Before", "After" }, t.World.Objects.Select(o => o.Name));
+        t.World.DestroyImmediate(z);
+        GameObject again = t.World.Instantiate(zombie, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(z, again);
+        Assert.Equal(new[] { "Before", "After", "Zombie(Clone)", "Arm", "Hat" }, t.World.Objects.Select(o => o.Name));
+
+        // A tree destroyed in a frame leaves with its children; the rest keep their order.
+        Object.Destroy(before);
+        Object.Destroy(again);
+        t.Run(1);
+        Assert.Equal(new[] { "After" }, t.World.Objects.Select(o => o.Name));
+        Assert.Same(after, t.World.Find("After"));
+        Assert.Null(t.World.Find("Before"));
+    }
 }
