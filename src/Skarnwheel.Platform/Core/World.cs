@@ -429,6 +429,46 @@ public sealed class World
 
     public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>
+    /// Builds copies of a pooled template straight into its pool until it keeps <paramref name="copies"/>,
+    /// so the first ones asked for in play are handed out instead of built then (a scene does this
+    /// while it loads). No hook runs now: a copy wakes when it is handed out, as a fresh one would.
+    /// Returns how many were built.
+    /// </summary>
+    public int Prebuild(Template template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Pooled) throw new ArgumentException($"{template.Path} is not pooled, so its copies can't be kept", nameof(template));
+        int built = 0;
+        BeginBuild();
+        int first = _built.Count;
+        try
+        {
+            while (Pool.FreeCount(template) < copies)
+            {
+                GameObject root = template.Build(this);
+                root.Name = template.Name + "(Clone)";
+                Pool.Record(template, root);
+                if (!Pool.TryRelease(root)) break;
+                built++;
+            }
+        }
+        finally
+        {
+            // Off the running build's list, so its end does not wake them in the pool.
+            int kept = first;
+            for (int i = first; i < _built.Count; i++)
+            {
+                GameObject go = _built[i];
+                if (go.PoolTree is { InPool: true }) go.WakesWithBuild = false;
+                else _built[kept++] = go;
+            }
+            _built.RemoveRange(kept, _built.Count - kept);
+            EndBuild();
+        }
+        return built;
+    }
+
     /// <summary>The first object with this name that is active in the hierarchy.</summary>
     public GameObject? Find(string name)
     {
