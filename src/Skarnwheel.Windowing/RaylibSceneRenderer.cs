@@ -87,6 +87,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     public void Draw(World world, int screenWidth, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();
+        _labels.BeginFrame();
         if (!EnsureShaders(world.Log))
         {
             Raylib.ClearBackground(Raylib_cs.Color.Black);

@@ -206,8 +206,10 @@ internal sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
-        // A window that loses the focus mid-run pauses it, as the back key would; elsewhere nothing stops.
-        if (Input.FocusLost && _action == GamePlayAction && GameModel.GameStarted)
+        // A window without the focus pauses a live run, as the back key would; elsewhere nothing
+        // stops. Asked every frame, not only when the focus goes, so a run that the map hands over
+        // while the player is in another window waits for them too.
+        if (!Input.HasFocus && _action == GamePlayAction && GameModel.GameStarted)
         {
             Log.Info("Window lost the focus: paused");
             OnPause();

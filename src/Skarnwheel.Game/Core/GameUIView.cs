@@ -95,7 +95,8 @@ internal sealed class GameUIView : Behaviour
         if (_levelText is not null) _levelText.Value = HudNumbers.Integer(GameModel.Level);
         if (!GameModel.TutorialTiltFinished) Invoke(SetTutorialTilt, 3f);
         SetButtonShoot(false);
-        SetButtonBoost(false);
+        // A turbo carried over from the last run still works the boost pedal: its button says so.
+        SetButtonBoost(GameModel.HasTurboBoostPowerup);
         UpdateGrenadesButton();
         if (_destinationText is not null) _destinationText.Value = GameModel.LocationName;
         // Lasers carried over from the last run show their energy at once.

@@ -34,6 +34,12 @@ internal sealed class Marker : Behaviour
             if (plate is not null) plate.Size = new Vector2(width, plate.Size.Y);
     }
 
+    // A plate without its name reads as a blank bar: it waits while the window makes the name's picture.
+    protected override void LateUpdate()
+    {
+        if (_plate is not null && _text is not null) _plate.Enabled = !_text.Waiting;
+    }
+
     public void EnableSquare()
     {
         if (_bgSquare is null) return;

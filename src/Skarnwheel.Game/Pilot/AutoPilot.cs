@@ -44,6 +44,9 @@ internal sealed class AutoPilot : IInputSource
 
     private void Act(InputFrame frame, PilotIntent intent)
     {
+        // The pilot is at the controls whichever window the desktop has in front, so a run it
+        // plays does not stop for the focus (a run waits paused while the player is away).
+        frame.HasFocus = true;
         frame.Acceleration = new Vector3(intent.Tilt, 0f, -1f);
         // The keyboard step of editor mode reads the arrow keys, the device step the tilt.
         // The keys as the player has bound them.

@@ -14,6 +14,7 @@ internal sealed class CoinLanding : Behaviour
     private CashCollectedText? _flight;
     private float _startDistance = -1f;
     private Vector3 _startScale;
+    private float _lastDistance = float.MaxValue;
 
     protected override void Start() => _flight = GetComponent<CashCollectedText>();
 
@@ -21,6 +22,7 @@ internal sealed class CoinLanding : Behaviour
     {
         if (_flight?.Target is not { } target || !Alive(target)) return;
         float d = Vector3.Distance(Transform.Position, target.Position);
+        _lastDistance = d;
         if (_startDistance < 0f)
         {
             _startDistance = MathF.Max(d, 1f);
@@ -32,9 +34,10 @@ internal sealed class CoinLanding : Behaviour
 
     protected override void OnDestroy()
     {
-        // Arrived, not cleared away with the scene: the counter takes it.
+        // Arrived, not cleared away with the scene: the counter takes it. The distance is the last one
+        // seen in flight: a kept copy is already out of its canvas when it is told of its end.
         if (_flight?.Target is not { } target || !Alive(target)) return;
-        if (Vector3.Distance(Transform.Position, target.Position) > _flight._arriveDistance * 2f) return;
+        if (_lastDistance > _flight._arriveDistance * 2f + _flight._unitsPerSecond * Time.DeltaTime) return;
         target.GetComponentInParent<CounterPop>()?.Pop();
     }
 }

@@ -36,6 +36,12 @@ public sealed class TextMesh : Renderer
 
     internal object? BackendData { get; set; }
 
+    /// <summary>
+    /// True while the window has not yet made the picture of this text (new pictures are made a few
+    /// a frame): whatever frames the label (a plate behind it) can wait with it.
+    /// </summary>
+    public bool Waiting { get; internal set; }
+
     /// <summary>The label's offset as a fraction of its size: (0, 0) puts the object at the label's centre.</summary>
     internal (float X, float Y) AnchorShift => Anchor switch
     {

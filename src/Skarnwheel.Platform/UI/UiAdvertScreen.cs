@@ -6,8 +6,9 @@ namespace Skarnwheel.Platform.UI;
 /// <summary>
 /// Adverts as a full-window card inside the game's window, above every canvas the game makes and
 /// kept across scene loads. The card says plainly that it is an advert, counts down to its close
-/// control and then closes with that control, Escape or the gamepad's B. While it is up the game's
-/// time stands still and the sounds that were playing are paused; both come back when it closes.
+/// control and then closes with that control, Escape, the gamepad's B or the back key as the player
+/// bound it. While it is up the game's time stands still and the sounds that were playing are
+/// paused; both come back when it closes.
 /// </summary>
 public sealed class UiAdvertScreen : IAdvertScreen
 {
@@ -216,8 +217,10 @@ public sealed class UiAdvertScreen : IAdvertScreen
         if (_card is not { } card) return;
         card.Elapsed += _world.Time.UnscaledDeltaTime;
         InputState input = _world.Input;
-        bool back = input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
-        // While the card is up the back key is the card's, even before it can close.
+        bool back = input.BackPressed || input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.East);
+        // While the card is up the back key is the card's, even before it can close: Escape and B,
+        // and the keys the player bound to going back.
+        input.ConsumeBack();
         input.ConsumeKeyDown(Key.Escape);
         input.ConsumeGamepadButtonDown(GamepadButton.East);
         Refresh(card);

@@ -40,6 +40,22 @@ public sealed class PilotedRunTests
     }
 
     [Fact]
+    public void The_pilot_plays_on_in_a_window_without_the_focus()
+    {
+        GameTestWorld t = RealContent.World();
+        RealContent.ConsentOnRecord(t);
+        AutoPilot.Install(t.World);
+        t.Input.Focus(false);
+        t.LoadScene(SceneNames.MAIN_MENU);
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 5.0 + RealContent.LongestMapSeconds));
+
+        t.RunFor(2.0);
+        Assert.True(GameController.Instance!.IsPlaying);
+        Assert.True(GameModel.DistanceTravelled > 20f, $"the run stood at {GameModel.DistanceTravelled}");
+        Assert.False(t.LogContains("Window lost the focus: paused"));
+    }
+
+    [Fact]
     public void Back_on_the_menu_the_pilot_plays_again()
     {
         GameTestWorld t = RealContent.World();

@@ -122,6 +122,22 @@ public sealed class HudPanelsTests
         Assert.Equal(1f, _t.World.Time.TimeScale);
     }
 
+    // The pedal works the turbo whenever it is held, so a turbo kept after a mission complete shows
+    // its button from the start of the next run; a crash takes both away.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_turbo_carried_into_the_run_shows_its_button_and_one_lost_in_a_crash_does_not(bool crashed, bool shown)
+    {
+        GameModel.NeedResetPowerups = crashed;
+        GameModel.HasTurboBoostPowerup = true;
+        GameModel.BoostLeft = 0.6f;
+        TestRunScene.StartPlaying(_t);
+
+        Assert.Equal(shown, GameModel.HasTurboBoostPowerup);
+        Assert.Equal(shown, TestRunScene.Shown("ButtonBoost"));
+    }
+
     [Fact]
     public void The_tilt_hint_shows_three_seconds_in_while_the_tutorial_is_due()
     {

@@ -243,6 +243,29 @@ public sealed class SettingsScreenTests
         if (GameController.Instance is { } controller) Assert.Equal(pauses || pausedBefore, controller.IsPaused);
     }
 
+    [Theory]
+    [InlineData("map")]
+    [InlineData("loading")]
+    public void A_run_that_goes_live_while_the_window_is_away_waits_paused(string awayFrom)
+    {
+        GameTestWorld t = RealContent.World();
+        GameModel.TutorialTiltFinished = true;
+        t.LoadScene(awayFrom == "map" ? SceneNames.RUN_0 : SceneNames.LOADING);
+        t.RunFrames(2);
+        t.Input.Focus(false);
+
+        // The loading bar goes on to the run, the map glides on and hands over, all without the player.
+        Assert.True(t.RunUntil(() => GameModel.GameStarted, 3.0 + RealContent.LongestMapSeconds));
+        t.RunFrames(1);
+        Assert.True(GameController.Instance!.IsPaused);
+        Assert.Equal(0f, t.World.Time.TimeScale);
+
+        // Back in the window, the player resumes.
+        t.Input.Focus(true);
+        MenuTestKit.Press(t, Key.P);
+        Assert.True(GameController.Instance.IsPlaying);
+    }
+
     [Fact]
     public void The_cursor_hides_once_the_pointer_rests_in_a_run_and_shows_when_it_moves_or_the_run_pauses()
     {

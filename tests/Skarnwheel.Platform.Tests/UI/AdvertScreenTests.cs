@@ -50,16 +50,22 @@ public sealed class AdvertScreenTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void Escape_or_the_pad_B_closes_it_once_it_can_and_the_key_never_reaches_the_game(bool pad)
+    [InlineData("pad")]
+    [InlineData("escape")]
+    [InlineData("escape, back bound elsewhere")]
+    [InlineData("back bound elsewhere")]
+    public void Escape_the_pad_B_or_the_back_key_as_bound_closes_it_once_it_can_and_the_key_never_reaches_the_game(string press)
     {
         var watcher = new GameObject(_f.World, "Watcher").AddComponent<BackWatcher>();
+        // The player may bind the back action to another key and button; Escape and B still close the card.
+        if (press.Contains("bound elsewhere", StringComparison.Ordinal))
+            _f.World.Input.Bindings.Define(InputBindings.BACK, "BACK", new InputBinding(Key.Backspace, Key.None, GamepadButton.North));
         _f.Run();
         ShowFor(UiAdvertScreen.CloseAfterSeconds + 0.1f);
 
-        if (pad) _f.Input.HoldGamepad(GamepadButton.East);
-        else _f.Input.Hold(Key.Escape);
+        if (press == "pad") _f.Input.HoldGamepad(GamepadButton.East);
+        else if (press.StartsWith("escape", StringComparison.Ordinal)) _f.Input.Hold(Key.Escape);
+        else _f.Input.Hold(Key.Backspace);
         _f.Run();
         Assert.False(_screen.IsShowing);
         Assert.Single(_closed);
