@@ -51,7 +51,8 @@ internal static class Launcher
         // First, before anything else can log: a report then always says which build it came from.
         log.Info($"Skarnwheel {Version} starting ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
 
-        StartWarmup();
+        // From the start, so the first minute of play does not stop to compile what it meets for the first time.
+        GameContent.StartCodeWarmup(typeof(RaylibHost).Assembly, typeof(Launcher).Assembly);
         using var signals = new StopSignals();
         FileSettingsStore? settings = null;
         try
@@ -162,15 +163,6 @@ internal static class Launcher
             settings?.Dispose();
         }
     }
-
-    /// <summary>
-    /// Compiles the game's code in the background from the start, so the first minute of play does
-    /// not stop to compile what it meets for the first time. Nothing to do in a build compiled ahead of time.
-    /// </summary>
-    private static CodeWarmup? StartWarmup() =>
-        CodeWarmup.Start(
-            [typeof(GameContent).Assembly, typeof(World).Assembly, typeof(RaylibHost).Assembly, typeof(Launcher).Assembly],
-            threads: Math.Clamp(Environment.ProcessorCount / 4, 1, 3));
 
     /// <summary>The frame log asked for, or null (told on the error stream) when its file can't be written.</summary>
     private static FrameLogWriter? OpenFrameLog(string? path, TextWriter error)

@@ -449,6 +449,7 @@ public sealed class World
                 GameObject root = template.Build(this);
                 root.Name = template.Name + "(Clone)";
                 Pool.Record(template, root);
+                ObjectPool.PrepareReuse(root);
                 if (!Pool.TryRelease(root)) break;
                 built++;
             }

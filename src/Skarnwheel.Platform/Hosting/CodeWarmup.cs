@@ -9,12 +9,14 @@ namespace Skarnwheel.Platform;
 /// Compiles the methods of the given assemblies on background threads while the game starts, so the
 /// frame that first calls one does not stop to compile it: the first spawn of a unit kind, the first
 /// hit, the first pickup each cost a frame tens of milliseconds. Only where code is compiled as it
-/// runs; a build compiled ahead of time has nothing to do. Code generic over value types is still
-/// compiled where it is first used.
+/// runs; a build compiled ahead of time has nothing to do. The generic types the code names (a list
+/// of contacts, a table of pairs) are warmed too, as each one over a value type is compiled apart;
+/// generic methods are still compiled where they are first used.
 /// </summary>
 public sealed class CodeWarmup
 {
     private readonly Thread[] _threads;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _closedSeen = new();
     private readonly TaskCompletionSource _done = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _left;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -85,12 +87,21 @@ public sealed class CodeWarmup
     {
         try
         {
+            var found = new List<Type>();
             foreach (Type type in types)
             {
+                found.Clear();
                 foreach (MethodBase method in MethodsOf(type))
                 {
-                    if (Prepare(method)) Interlocked.Increment(ref _prepared);
-                    else Interlocked.Increment(ref _failed);
+                    Count(Prepare(method));
+                    AddClosedGenerics(method, found);
+                }
+                foreach (FieldInfo field in FieldsOf(type)) AddClosedGeneric(field.FieldType, found);
+                // Lists and tables of our own value types are compiled for each of them, apart from the library's copy.
+                foreach (Type closed in found)
+                {
+                    if (!_closedSeen.TryAdd(closed, 0)) continue;
+                    foreach (MethodBase method in MethodsOf(closed)) Count(Prepare(method));
                 }
             }
         }
@@ -103,6 +114,45 @@ public sealed class CodeWarmup
             }
         }
     }
+
+    private void Count(bool prepared)
+    {
+        if (prepared) Interlocked.Increment(ref _prepared);
+        else Interlocked.Increment(ref _failed);
+    }
+
+    /// <summary>The constructed generic types a method works with: its signature's and its locals'.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only what the trimmer kept is warmed; nothing is called")]
+    internal static void AddClosedGenerics(MethodBase method, List<Type> found)
+    {
+        if (method is MethodInfo info) AddClosedGeneric(info.ReturnType, found);
+        foreach (ParameterInfo p in method.GetParameters()) AddClosedGeneric(p.ParameterType, found);
+        MethodBody? body;
+        try
+        {
+            body = method.GetMethodBody();
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or BadImageFormatException)
+        {
+            return;
+        }
+        if (body is null) return;
+        foreach (LocalVariableInfo local in body.LocalVariables) AddClosedGeneric(local.LocalType, found);
+    }
+
+    /// <summary>The type if it is a generic one with every argument given, and such types among its arguments.</summary>
+    internal static void AddClosedGeneric(Type type, List<Type> found)
+    {
+        while (type.HasElementType) type = type.GetElementType()!;
+        if (!type.IsConstructedGenericType || type.ContainsGenericParameters) return;
+        if (found.Contains(type)) return;
+        found.Add(type);
+        foreach (Type argument in type.GenericTypeArguments) AddClosedGeneric(argument, found);
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "only what the trimmer kept is warmed; nothing is called")]
+    private static FieldInfo[] FieldsOf(Type type) =>
+        type.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly);
 
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "only what the trimmer kept is warmed; nothing is called")]
     private static Type[] TypesOf(Assembly assembly)

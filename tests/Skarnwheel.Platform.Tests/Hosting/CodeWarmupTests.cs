@@ -27,6 +27,35 @@ public class CodeWarmupTests
         private static extern int GetProcessId();
     }
 
+    private readonly record struct Contact(int A);
+
+    private sealed class Tables
+    {
+        public List<Contact> Contacts = new();
+
+        public int Sum(HashSet<long>[] seen)
+        {
+            var byId = new Dictionary<int, Contact>();
+            foreach (Contact c in Contacts) byId[c.A] = c;
+            return byId.Count + seen.Length;
+        }
+    }
+
+    [Fact]
+    public void The_generic_types_a_class_names_in_fields_signatures_and_locals_are_found_with_their_arguments()
+    {
+        var found = new List<Type>();
+        foreach (var m in CodeWarmup.MethodsOf(typeof(Tables))) CodeWarmup.AddClosedGenerics(m, found);
+        CodeWarmup.AddClosedGeneric(typeof(Tables).GetField(nameof(Tables.Contacts))!.FieldType, found);
+
+        Assert.Contains(typeof(List<Contact>), found);
+        Assert.Contains(typeof(List<Contact>.Enumerator), found);
+        Assert.Contains(typeof(Dictionary<int, Contact>), found);
+        Assert.Contains(typeof(HashSet<long>), found);
+        Assert.Equal(found.Count, found.Distinct().Count());
+        Assert.All(found, t => Assert.False(t.ContainsGenericParameters));
+    }
+
     [Fact]
     public void Only_methods_with_a_body_of_their_own_and_no_type_arguments_to_choose_are_warmed()
     {
@@ -48,7 +77,8 @@ public class CodeWarmupTests
         Assert.True(warmup.Wait(TimeSpan.FromMinutes(2)));
         Assert.True(warmup.IsDone);
         Assert.Equal(0, warmup.Failed);
-        Assert.Equal(expected, warmup.Prepared);
+        // Its own methods, and those of the generic types it names (each one once, for both shares).
+        Assert.InRange(warmup.Prepared, expected + 1, expected * 10);
         Assert.NotNull(warmup.Elapsed);
     }
 }
