@@ -62,6 +62,9 @@ internal static class RunPrebuild
     {
         int built = 0;
         foreach ((Template template, int copies) in Needs(world.Resources.Library)) built += world.Prebuild(template, copies);
+        // The card that announces a pickup draws its icon the first time it is wanted.
+        foreach (WeaponTypes weapon in Enum.GetValues<WeaponTypes>()) PickupLooks.Of(weapon);
+        foreach (PowerupTypes powerup in Enum.GetValues<PowerupTypes>()) PickupLooks.Of(powerup);
         return built;
     }
 }
