@@ -86,6 +86,7 @@ public static class WarmBench
             Random = new SeededRandom(seed),
             Settings = settings,
             Log = log,
+            CollectAfterLoad = true,
         });
         GameContent.Start(world, new GameStartOptions { Autoplay = true });
         world.LoadSceneNow(GameContent.FirstScene(scenes) ?? throw new InvalidOperationException("the game has no first scene"));

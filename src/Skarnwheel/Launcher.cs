@@ -82,6 +82,7 @@ internal static class Launcher
                 Random = new SeededRandom(seed),
                 Settings = settings,
                 Log = log,
+                CollectAfterLoad = true,
             });
             world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);

@@ -11,6 +11,13 @@ public sealed class WorldOptions
     public ISettingsStore? Settings { get; init; }
     public Log? Log { get; init; }
     public DeviceServices? Devices { get; init; }
+
+    /// <summary>
+    /// Collect the garbage once a scene is built, while its loading screen is up (the program does;
+    /// tests need not). Otherwise the first collection in play moved the whole new scene and its
+    /// pools to the older generations, a pause of tens of milliseconds some seconds into the run.
+    /// </summary>
+    public bool CollectAfterLoad { get; init; }
 }
 
 /// <summary>Draws a frame; the windowed host sets one, the headless host none.</summary>
@@ -32,6 +39,7 @@ public sealed class World
 
     private readonly List<GameObject> _objects = new();
     private int _unlistedCount;
+    private readonly bool _collectAfterLoad;
     private readonly List<Behaviour> _updates = new();
     private readonly List<Behaviour> _lateUpdates = new();
     private readonly List<Behaviour> _fixedUpdates = new();
@@ -61,6 +69,7 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Pool = new ObjectPool(this);
+        _collectAfterLoad = options.CollectAfterLoad;
         Devices = options.Devices ?? new DeviceServices();
         Options = new OptionsService(this);
         // First of the frame's hooks, so the window's keys are taken before the interface sees them.
@@ -649,6 +658,7 @@ public sealed class World
         {
             EndBuild();
         }
+        if (_collectAfterLoad) GC.Collect();
         Log.Info($"Scene loaded: {name}");
     }
 
