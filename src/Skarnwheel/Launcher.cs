@@ -60,6 +60,8 @@ internal static class Launcher
         // First, before anything else can log: a report then always says which build it came from.
         log.Info($"Skarnwheel {Version} starting ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
 
+        // From the start, so the first minute of play does not stop to compile what it meets for the first time.
+        GameContent.StartCodeWarmup(typeof(RaylibHost).Assembly, typeof(Launcher).Assembly);
         using var signals = new StopSignals();
         FileSettingsStore? settings = null;
         try
@@ -89,6 +91,7 @@ internal static class Launcher
                 Random = new SeededRandom(seed),
                 Settings = settings,
                 Log = log,
+                CollectAfterLoad = true,
             });
             world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);
