@@ -237,6 +237,8 @@ internal static class Launcher
             TargetFrameRate = saved.TargetFrameRate,
             Vsync = saved.Vsync,
             AntiAliasing = saved.AntiAliasing,
+            ViewScale = options.ViewScalePercent / 100f,
+            Samples = options.Samples,
             Replay = replay,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
