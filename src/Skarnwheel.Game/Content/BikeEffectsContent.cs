@@ -49,20 +49,22 @@ internal static class BikeEffectsContent
             string path = LoadGameBike.MOTO_SOUNDS_PATH + i;
             Lazy<AudioClip> clip = s_engines[i];
             SoundClips.Register(path, clip);
-            templates.Register(path, w => SoundObject(w, "MotoSound", clip.Value, loop: true, volume: 0.45f));
+            templates.Register(path, w => SoundObject(w, "MotoSound", clip.Value, loop: true, volume: MixLevels.Engine));
         }
         for (int i = 0; i < CrashSoundCount; i++)
         {
             Lazy<AudioClip> clip = s_crashes[i];
             SoundClips.Register(CRASH_SOUND + i, clip);
-            templates.Register(CRASH_SOUND + i, w => SoundObject(w, CRASH_SOUND, clip.Value, loop: false, volume: 0.8f));
+            templates.Register(CRASH_SOUND + i, w => SoundObject(w, CRASH_SOUND, clip.Value, loop: false, volume: MixLevels.Crash));
         }
         SoundClips.Register(COIN_SOUND, s_coin);
         SoundClips.Register(FUEL_SOUND, s_fuel);
-        templates.Register(COIN_SOUND, w => SoundObject(w, COIN_SOUND, s_coin.Value, loop: false, volume: 0.7f));
-        templates.Register(FUEL_SOUND, w => SoundObject(w, FUEL_SOUND, s_fuel.Value, loop: false, volume: 0.7f));
+        templates.Register(COIN_SOUND, w => SoundObject(w, COIN_SOUND, s_coin.Value, loop: false, volume: MixLevels.Coin));
+        templates.Register(FUEL_SOUND, w => SoundObject(w, FUEL_SOUND, s_fuel.Value, loop: false, volume: MixLevels.Fuel));
 
         templates.Register(IMPACT_FX, BuildImpactFx);
+
+        templates.Register(ImpactFeedback.DEBRIS_PATH, ImpactFeedback.BuildDebris);
         templates.Register(CASH_PARTICLES, BuildCashParticles);
         templates.Register(FUEL_PARTICLES, BuildFuelParticles);
         templates.Register(COLLISION_EXPLOSION, BuildCollisionExplosion);
@@ -113,7 +115,8 @@ internal static class BikeEffectsContent
         float[] clankHz = { 320f, 420f, 240f, 520f };
         float seconds = 0.55f + 0.1f * variant;
         var buffer = new SampleBuffer(seconds, AudioSynth.DefaultSampleRate);
-        buffer.AddNoise(NoiseColor.White, 0f, seconds, new Adsr(0.002f, 0.2f, 0.15f, 0.25f), 0.9f, lowPassHz: lowPass[variant], seed: 17 + variant);
+        // A body that lasts, not only a click: the crunch must carry over the engine.
+        buffer.AddNoise(NoiseColor.White, 0f, seconds, new Adsr(0.002f, 0.25f, 0.32f, 0.25f), 0.9f, lowPassHz: lowPass[variant], seed: 17 + variant);
         buffer.AddSweep(Waveform.Square, clankHz[variant], clankHz[variant] * 0.3f, 0f, 0.25f, Adsr.Percussive, 0.35f);
         buffer.AddNoise(NoiseColor.Brown, 0.02f, seconds * 0.8f, Adsr.Percussive, 0.5f, lowPassHz: 180f, seed: 5 + variant);
         return buffer.Normalize(0.85f).ToClip(name);

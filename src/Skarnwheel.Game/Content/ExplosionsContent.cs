@@ -173,7 +173,7 @@ internal static class ExplosionsContent
 
         AudioSource audio = go.AddComponent<AudioSource>();
         audio.Clip = ArsenalSounds.Clip(look.Sound);
-        audio.Volume = 0.9f;
+        audio.Volume = MixLevels.Explosion;
         audio.PlayOnAwake = true;
         return go;
     }

@@ -77,8 +77,10 @@ internal static class Hud
             view._mapIntroUI = hud.MapIntro.GameObject;
             view._loadingUI = HudPanels.Loading(canvas);
             GameObject?[] panels = { view._gameOverUI.GameObject, view._gamePausedUI.GameObject };
-            foreach (GameObject? notice in new[] { view._tutorialTilt, view._missionStartText?.GameObject })
-                if (notice is not null) notice.AddComponent<HiddenUnderPanels>()._panels = panels;
+            view._missionStartText?.GameObject.AddComponent<HiddenUnderPanels>()._panels = panels;
+            // The tilt hint stands where the run's own notices come up: it steps aside for them too.
+            view._tutorialTilt?.AddComponent<HiddenUnderPanels>()._panels =
+                [.. panels, view._missionCompleteUI, view._outOfFuel];
             return hud;
         }
         finally
@@ -162,7 +164,7 @@ internal static class Hud
 
     private static Button CornerButton(RectTransform parent, string name, Texture icon, HudKit.Shortcut key, float y)
     {
-        Button button = Ui.Button(parent, name, "", null, 68f, 64f);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, "", null, 68f, 64f));
         button.RectTransform.Anchor(UiAnchor.TopRight, 16f, y, 68f, 64f);
         key.Bind(button);
         Image background = (Image)button.TargetGraphic!;

@@ -202,7 +202,7 @@ internal static class HudKit
     public static Button WideButton(Component parent, string name, string caption, Color color, Shortcut key, UiAnchor anchor, float x, float y,
         float width = 260f, float height = 66f, Texture? icon = null, float fontSize = 28f)
     {
-        Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, caption, null, width, height, fontSize));
         button.RectTransform.Anchor(anchor, x, y, width, height);
         key.Bind(button);
         Image background = (Image)button.TargetGraphic!;

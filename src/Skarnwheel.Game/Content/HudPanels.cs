@@ -162,7 +162,7 @@ internal static class HudPanels
         (caption._panelDown, caption._textDown) = CaptionBand(root, "Down", UiAnchor.Bottom, 26f);
         caption._camera = Viewfinder(root);
 
-        Button skip = Ui.Button(root, "ButtonSkip", "SKIP", null, 150f, 46f, 22f);
+        Button skip = MenuClick.Attach(Ui.Button(root, "ButtonSkip", "SKIP", null, 150f, 46f, 22f));
         skip.RectTransform.Anchor(UiAnchor.BottomRight, 48f, 150f, 150f, 46f);
         Image background = (Image)skip.TargetGraphic!;
         background.Color = HudKit.CardColor;

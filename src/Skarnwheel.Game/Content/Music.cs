@@ -10,7 +10,7 @@ namespace Skarnwheel.Game;
 internal static class Music
 {
     public const float BeatsPerMinute = 132f;
-    public const float Volume = 0.32f;
+    public const float Volume = MixLevels.Music;
 
     private static readonly Lazy<AudioClip> s_loop = new(Render);
 
@@ -26,6 +26,8 @@ internal static class Music
         source.Clip = Loop;
         source.Loop = true;
         source.Volume = Volume;
+        // The player's music volume, not the effects', sets how loud it is.
+        source.Channel = AudioChannel.Music;
         source.PlayOnAwake = true;
         return root;
     }

@@ -53,7 +53,7 @@ internal static class PlayerBike
         AudioSource engine = container.AddComponent<AudioSource>();
         engine.Loop = true;
         engine.PlayOnAwake = false;
-        engine.Volume = 0.45f;
+        engine.Volume = MixLevels.Engine;
 
         GameObject lights = BuildHeadlights(world, container.Transform);
         lights.AddComponent<RimOutline>();

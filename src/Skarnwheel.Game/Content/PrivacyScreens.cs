@@ -311,7 +311,7 @@ internal static class PrivacyScreens
     private static Button PlainButton(Component parent, string name, string caption, Color color, UiAnchor anchor, float x, float y,
         float width, float height, float fontSize)
     {
-        Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, caption, null, width, height, fontSize));
         button.RectTransform.Anchor(anchor, x, y, width, height);
         Image background = (Image)button.TargetGraphic!;
         background.Color = color;

@@ -90,6 +90,7 @@ internal static class TrackTemplates
         go.AddComponent<ObjectTurnOffCloseToPony>();
         if (hit is { } kind) go.AddComponent<HitReaction>()._kind = kind;
         go.AddComponent<NearLensFade>()._middleUnits = center.Y;
+        go.AddComponent<ClearSpawnSpot>();
         return go;
     }
 
@@ -399,6 +400,7 @@ internal static class TrackTemplates
         collisions._move = move;
         car.AddComponent<ObjectTurnOffCloseToPony>();
         car.AddComponent<NearLensFade>()._middleUnits = height * 0.5f;
+        car.AddComponent<ClearSpawnSpot>();
         return car;
     }
 }

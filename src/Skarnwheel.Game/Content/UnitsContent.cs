@@ -49,6 +49,12 @@ internal static class UnitsContent
     /// <summary>The template of a registered kind.</summary>
     internal static Template UnitTemplate(UnitTypes kind) => s_units[kind];
 
+    /// <summary>What a kind leaves when struck down, if it falls as a body of pieces.</summary>
+    internal static Template? RagdollTemplate(UnitTypes kind) => s_ragdolls.GetValueOrDefault(kind);
+
+    /// <summary>The shots of the units that shoot, and the flash of their hits.</summary>
+    internal static IEnumerable<Template> ProjectileTemplates => s_projectiles.Values.Append(s_hitFx);
+
     public static void Register(TemplateLibrary templates)
     {
         foreach (Template t in s_units.Values) templates.Register(t);
@@ -56,7 +62,7 @@ internal static class UnitsContent
         foreach (Template t in s_projectiles.Values) templates.Register(t);
         templates.Register(s_hitFx);
         templates.Register(GameFactory.BLOOD_RED_DARKER, BuildBlood, pooled: true);
-        templates.Register(GameFactory.ZOMBIE_SOUND, w => Sound(w, GameFactory.ZOMBIE_SOUND, UnitSounds.BiteClip, 0.9f), pooled: true);
+        templates.Register(GameFactory.ZOMBIE_SOUND, w => Sound(w, GameFactory.ZOMBIE_SOUND, UnitSounds.BiteClip, MixLevels.ZombieBite), pooled: true);
         templates.Register(GameFactory.GRENADE_EXPLOSIVE, BuildGrenade, pooled: true);
         HazardsContent.Register(templates);
     }

@@ -78,7 +78,7 @@ internal static class SettingsKit
     public static Button Pill(Component parent, string name, string caption, UiAnchor anchor, float x, float y, float width, float height,
         Color color, float fontSize = 18f)
     {
-        Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, caption, null, width, height, fontSize));
         button.RectTransform.Anchor(anchor, x, y, width, height);
         var background = (Image)button.TargetGraphic!;
         background.Color = color;

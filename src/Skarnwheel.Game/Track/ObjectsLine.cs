@@ -26,6 +26,10 @@ internal sealed class ObjectsLine : Behaviour
 
     private List<GameObject> _objects = new();
     private GameObject? _coins;
+    // Road contents are pooled: what this row placed may have ended since and be serving elsewhere in
+    // a later life, which is not this row's to take away.
+    private List<int> _lives = new();
+    private int _coinsLife;
 
     /// <summary>The obstacles placed by the last fill.</summary>
     internal IReadOnlyList<GameObject> Objects => _objects;
@@ -36,9 +40,9 @@ internal sealed class ObjectsLine : Behaviour
     /// <summary>Empties and refills the row.</summary>
     public void Init()
     {
-        foreach (GameObject placed in _objects)
-            if (Platform.Object.Alive(placed)) Destroy(placed);
-        if (Platform.Object.Alive(_coins)) Destroy(_coins);
+        for (int i = 0; i < _objects.Count; i++)
+            if (StillPlaced(_objects[i], _lives[i])) Destroy(_objects[i]);
+        if (_coins is not null && StillPlaced(_coins, _coinsLife)) Destroy(_coins);
         _coins = null;
 
         GameModel.ObstacleN += 1;
@@ -46,6 +50,7 @@ internal sealed class ObjectsLine : Behaviour
         if (GameModel.ObstacleN < 4) return;
 
         _objects = new List<GameObject>();
+        _lives = new List<int>();
         if (GameModel.Difficulty != 1f) return;
 
         int lane = Random.Range(0, 3);
@@ -55,6 +60,7 @@ internal sealed class ObjectsLine : Behaviour
         if (obstacle.Name == ICE_ARC) lane = MiddleLane;
         obstacle.Transform.Position = LanePoint(lane);
         _objects.Add(obstacle);
+        _lives.Add(obstacle.Life);
 
         int coinLane = Random.Range(0, 3);
         float r = Random.Value;
@@ -63,6 +69,7 @@ internal sealed class ObjectsLine : Behaviour
             _coins = CreateCoins();
             if (_coins is not null)
             {
+                _coinsLife = _coins.Life;
                 _coins.Transform.Position = LanePoint(coinLane);
                 if (coinLane == 2) _coins.Transform.Translate(0.2f, 0f, 0f, Space.Self);
                 else if (coinLane == 0) _coins.Transform.Translate(-0.2f, 0f, 0f, Space.Self);
@@ -105,6 +112,8 @@ internal sealed class ObjectsLine : Behaviour
         created.Name = template.Name;
         return created;
     }
+
+    private static bool StillPlaced(GameObject placed, int life) => Platform.Object.Alive(placed) && placed.Life == life;
 
     private System.Numerics.Vector3 LanePoint(int lane) =>
         lane < _positions.Length ? _positions[lane].Position : Transform.Position;

@@ -14,7 +14,16 @@ public enum AudioChannel
 /// </summary>
 public sealed class AudioMixer
 {
+    /// <summary>
+    /// A clip started again this soon after its last start, by another source or as a one-shot, is
+    /// not sounded a second time: the two would play in step and only double the first's loudness
+    /// (a row of coins taken in one frame, two crashes at once), which the limiter then has to
+    /// crush. The source still counts as playing for its length.
+    /// </summary>
+    public const double RestartGapSeconds = 0.03;
+
     private readonly List<AudioSource> _sources = new();
+    private readonly Dictionary<AudioClip, (double Time, AudioSource? Source)> _lastStarts = new();
     private float _music = 1f;
     private float _effects = 1f;
 
@@ -31,6 +40,19 @@ public sealed class AudioMixer
     }
 
     public float VolumeOf(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
+
+    /// <summary>
+    /// Whether the clip may sound now, noting the start if it may. A source restarting its own clip
+    /// always may (<paramref name="source"/> is null for a one-shot, which never counts as the same).
+    /// </summary>
+    internal bool TryStart(AudioClip clip, AudioSource? source, double now)
+    {
+        if (_lastStarts.TryGetValue(clip, out (double Time, AudioSource? Source) last) && now - last.Time < RestartGapSeconds &&
+            (source is null || !ReferenceEquals(last.Source, source)))
+            return false;
+        _lastStarts[clip] = (now, source);
+        return true;
+    }
 
     internal void Add(AudioSource source) => _sources.Add(source);
     internal void Remove(AudioSource source) => _sources.Remove(source);

@@ -131,7 +131,8 @@ public sealed class AudioSource : Behaviour
         _state = State.Playing;
         _basePosition = 0;
         _baseTime = Now;
-        _voice = World.Devices.Audio.Play(_clip, EffectiveVolume(1f), _pitch, _loop);
+        // Loops run on for long: only short sounds piling up in one instant are merged.
+        if (_loop || World.Mixer.TryStart(_clip, this, Now)) _voice = World.Devices.Audio.Play(_clip, EffectiveVolume(1f), _pitch, _loop);
         Refresh();
     }
 
@@ -164,7 +165,7 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays a clip once over whatever the source plays, with the source's volume times the scale.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip is null || !IsActiveAndEnabled) return;
+        if (clip is null || !IsActiveAndEnabled || !World.Mixer.TryStart(clip, null, Now)) return;
         PruneOneShots();
         float scale = float.IsNaN(volumeScale) ? 0f : Math.Max(0f, volumeScale);
         double lengthSeconds = _pitch > 0f ? clip.LengthPrecise / _pitch : double.PositiveInfinity;

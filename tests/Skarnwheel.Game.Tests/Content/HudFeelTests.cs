@@ -111,4 +111,26 @@ public sealed class HudFeelTests
         t.RunFrames(1);
         Assert.True(counter.Transform.LocalScale.X > 1.05f, "the counter did not pop");
     }
+
+    [Fact]
+    public void The_tilt_hint_steps_aside_while_mission_complete_or_out_of_fuel_shows_where_it_stands()
+    {
+        GameTestWorld t = RealContent.Playing();
+        GameObject hint = t.World.Objects.First(o => o.Name == "TutorialTilt");
+        hint.SetActive(true);
+        t.RunFrames(1);
+        CanvasGroup group = hint.GetComponent<CanvasGroup>()!;
+        Assert.Equal(1f, group.Alpha);
+
+        foreach (string notice in new[] { "MissionCompleteUI", "OutOfFuel" })
+        {
+            GameObject shown = t.World.Objects.First(o => o.Name == notice);
+            shown.SetActive(true);
+            t.RunFrames(1);
+            Assert.Equal(0f, group.Alpha);
+            shown.SetActive(false);
+            t.RunFrames(1);
+            Assert.Equal(1f, group.Alpha);
+        }
+    }
 }

@@ -64,5 +64,10 @@ public sealed class LocationAndMusicTests
         Assert.Single(t.World.Objects, o => o.Name == GameController.MUSIC);
         Assert.Same(music, t.World.Find(GameController.MUSIC)!.GetComponent<AudioSource>());
         Assert.True(music.IsPlaying);
+
+        // It follows the music volume, and the effects volume leaves it alone.
+        t.World.Options.Update(o => o with { MusicVolumePercent = 0, EffectsVolumePercent = 100 });
+        Assert.Equal(AudioChannel.Music, music.Channel);
+        Assert.Equal(0f, t.World.Mixer.VolumeOf(music.Channel));
     }
 }

@@ -40,7 +40,7 @@ public sealed class RecordingEndToEndTests(ITestOutputHelper output) : IDisposab
     public void A_piloted_run_recorded_in_one_folder_replays_without_the_pilot_to_the_same_progress_in_an_empty_one()
     {
         string recording = Folder("R");
-        Assert.Equal(0, Run("--headless", "--autoplay", "--frames", "5000", "--seed", "4", "--record", recording, "--data-dir", Folder("A")).ExitCode);
+        Assert.Equal(0, Run("--headless", "--autoplay", "--frames", "5000", "--seed", "3", "--record", recording, "--data-dir", Folder("A")).ExitCode);
         Assert.Equal(0, Run("--headless", "--replay", recording, "--data-dir", Folder("B")).ExitCode);
 
         (int Coins, int Level, int HighScore) recorded = Progress(Folder("A"));
@@ -102,11 +102,11 @@ public sealed class RecordingEndToEndTests(ITestOutputHelper output) : IDisposab
     public static TheoryData<string, int, int, int> KeptRuns => new()
     {
         // From the first launch: the consent, the menu, the map and the days after; the pilot plays.
-        { "first-launch.rec", 119, 2, 0 },
+        { "first-launch.rec", 345, 3, 0 },
         // Straight into the first land with nobody steering: crashes and game overs.
-        { "crash.rec", 435, 1, 0 },
+        { "crash.rec", 687, 1, 0 },
         // Editor mode, the arrow keys steering, in the second land.
-        { "editor-steering.rec", 144, 3, 0 },
+        { "editor-steering.rec", 364, 3, 0 },
     };
 
     [Theory]

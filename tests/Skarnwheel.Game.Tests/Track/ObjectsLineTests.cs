@@ -158,4 +158,29 @@ public sealed class ObjectsLineTests
         Assert.Empty(line.Objects);
         Assert.Equal(5, GameModel.ObstacleN);
     }
+
+    [Fact]
+    public void A_refill_leaves_alone_what_the_row_placed_once_it_lives_again_elsewhere()
+    {
+        var pooled = new Template("Track/Barrel", w => new GameObject(w, "Barrel")) { Pooled = true };
+        GameTestWorld t = TrackTestKit.InScene(SceneNames.RUN_1);
+        ObjectsLine line = TrackTestKit.Row(t.World, 5f, new[] { pooled });
+        GameModel.ObstacleN = 3;
+        t.Random.Integers(0, 0, 0).Fractions(0.9f);
+        line.Init();
+        GameObject placed = Assert.Single(line.Objects);
+
+        Platform.Object.Destroy(placed);
+        t.RunFrames(1);
+        GameObject elsewhere = t.World.Instantiate(pooled, new Vector3(0f, 0f, 12f), Quaternion.Identity);
+        Assert.Same(placed, elsewhere);
+
+        t.Random.Integers(1, 0, 1).Fractions(0.9f);
+        line.Init();
+        t.RunFrames(1);
+
+        Assert.True(Platform.Object.Alive(elsewhere));
+        Assert.Equal(new Vector3(0f, 0f, 12f), elsewhere.Transform.Position);
+        Assert.NotSame(elsewhere, Assert.Single(line.Objects));
+    }
 }

@@ -161,6 +161,32 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void One_clip_started_by_many_in_one_instant_sounds_once_and_each_source_still_plays_its_length()
+    {
+        AudioClip chime = Clip(0.5f, "chime"), other = Clip(0.5f, "other");
+        AudioSource a = Source(chime), b = Source(chime), c = Source(other), loop = Source(chime, loop: true);
+        a.Play();
+        b.Play();
+        c.Play();
+        a.PlayOneShot(chime);
+        loop.Play();
+        Assert.Equal(new[] { "chime", "other", "chime" }, _output.Voices.Select(v => v.Clip.Name));
+        Assert.True(b.IsPlaying);
+
+        // The source that started it may start it again at once; after the gap anyone may.
+        a.Play();
+        Assert.Equal(4, _output.Voices.Count);
+        Run(3);
+        b.Play();
+        b.PlayOneShot(other);
+        Assert.Equal(6, _output.Voices.Count);
+        Run(29);
+        Assert.True(b.IsPlaying);
+        Run(1);
+        Assert.False(b.IsPlaying);
+    }
+
+    [Fact]
     public void Volume_and_mute_reach_every_voice_of_the_source()
     {
         AudioSource source = Source(Clip(1f), loop: true);

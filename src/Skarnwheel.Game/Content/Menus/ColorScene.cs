@@ -74,7 +74,7 @@ internal static class ColorScene
             float x = (column - 1) * (size + gap), y = 116f + row * rowPitch;
             // The first paint is the bike's own colour, so its swatch shows that colour.
             Color colour = i == 0 ? BikesContent.Styles[bike].Paint : MenuPaints.All[i].Colour;
-            Button swatch = Ui.Button(card, "Paint" + i, "", null, size, size);
+            Button swatch = MenuClick.Attach(Ui.Button(card, "Paint" + i, "", null, size, size));
             swatch.RectTransform.Anchor(UiAnchor.Top, x, y, size, size);
             swatch.Colors = MenuKit.Hover;
             Image face = (Image)swatch.TargetGraphic!;

@@ -143,7 +143,7 @@ internal static class MainMenuScene
     {
         const float width = 364f, height = 356f;
         MenuLocations.Place place = MenuLocations.All[location];
-        Button card = Ui.Button(parent, "Location" + location, "", null, width, height);
+        Button card = MenuClick.Attach(Ui.Button(parent, "Location" + location, "", null, width, height));
         card.RectTransform.Anchor(anchor, x, y, width, height);
         card.Colors = MenuKit.Hover;
         card.GameObject.AddComponent<StoreProduct>();

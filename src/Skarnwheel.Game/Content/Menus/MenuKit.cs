@@ -37,7 +37,7 @@ internal static class MenuKit
         float x, float y, float width, float height, Texture? icon = null, string? keyCaption = null, bool preferred = false,
         float fontSize = 28f, string? keyAction = null)
     {
-        Button button = Ui.Button(parent, name, caption, null, width, height, fontSize);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, caption, null, width, height, fontSize));
         button.RectTransform.Anchor(anchor, x, y, width, height);
         button.Colors = Hover;
         Image background = (Image)button.TargetGraphic!;
@@ -68,7 +68,7 @@ internal static class MenuKit
     public static Button Round(Component parent, MenuFocus focus, string name, Color color, Texture icon, Key key,
         GamepadButton pad, string keyCaption, UiAnchor anchor, float x, float y, float size)
     {
-        Button button = Ui.Button(parent, name, "", null, size, size);
+        Button button = MenuClick.Attach(Ui.Button(parent, name, "", null, size, size));
         button.RectTransform.Anchor(anchor, x, y, size, size);
         button.Colors = Hover;
         button.Shortcut = key;
