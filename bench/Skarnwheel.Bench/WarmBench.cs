@@ -13,7 +13,7 @@ namespace Skarnwheel.Bench;
 /// compiled in it, then plays the first minute once more on the warm code (a fresh game, same seed)
 /// for a like-for-like comparison. Publish this project with the release's settings to measure them.
 /// Options: --minutes N (10), --seed N (7), --label TEXT (names the build in the report), --unpaced (no waiting between frames: a "minute" is
-/// then 3,600 frames).
+/// then 3,600 frames), --no-warmup (without the program's background compilation of the code at start).
 /// </summary>
 public static class WarmBench
 {
@@ -25,10 +25,13 @@ public static class WarmBench
         int minutes = IntOption(args, "--minutes", 10);
         int seed = IntOption(args, "--seed", 7);
         bool paced = !args.Contains("--unpaced");
+        // As the program does it, unless asked not to (to see what the warm-up is worth).
+        bool warmup = !args.Contains("--no-warmup");
+        if (warmup) GameContent.StartCodeWarmup(typeof(RaylibHost).Assembly);
         string data = Directory.CreateTempSubdirectory("skarnwheel-warm-").FullName;
         try
         {
-            return Measure(minutes, seed, paced, StringOption(args, "--label"), data);
+            return Measure(minutes, seed, paced, StringOption(args, "--label") ?? (warmup ? null : "no warm-up"), data);
         }
         finally
         {
@@ -83,6 +86,7 @@ public static class WarmBench
             Random = new SeededRandom(seed),
             Settings = settings,
             Log = log,
+            CollectAfterLoad = true,
         });
         GameContent.Start(world, new GameStartOptions { Autoplay = true });
         world.LoadSceneNow(GameContent.FirstScene(scenes) ?? throw new InvalidOperationException("the game has no first scene"));

@@ -52,6 +52,14 @@ internal static class GameContent
     }
 
     /// <summary>Called once by the program after the world exists, before the first scene loads.</summary>
+    /// <summary>
+    /// Starts compiling the game's and the platform's code, and that of <paramref name="more"/>, in
+    /// the background (see <see cref="CodeWarmup"/>); null in a build compiled ahead of time.
+    /// </summary>
+    public static CodeWarmup? StartCodeWarmup(params System.Reflection.Assembly[] more) =>
+        CodeWarmup.Start([typeof(GameContent).Assembly, typeof(World).Assembly, .. more],
+            threads: Math.Clamp(Environment.ProcessorCount / 4, 1, 2));
+
     public static void Start(World world, GameStartOptions options)
     {
         SaveNotice.Install(world);

@@ -67,6 +67,7 @@ internal sealed class DesktopScreen : IScreen
         set
         {
             _vsync = value;
+            Quality.PresentWaitsForDisplay = value;
             if (value) SetWindowState(Rl.ConfigFlags.VSyncHint);
             else ClearWindowState(Rl.ConfigFlags.VSyncHint);
         }

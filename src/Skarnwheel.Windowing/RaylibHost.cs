@@ -27,6 +27,12 @@ public sealed class WindowOptions
     /// <summary>Smooth edges in the 3D view, at the level the cost allows; the player can switch them at any time.</summary>
     public bool AntiAliasing { get; init; } = true;
 
+    /// <summary>The 3D view held at this share of the window (for pictures and benchmarks); null lets the frame's cost decide.</summary>
+    public float? ViewScale { get; init; }
+
+    /// <summary>The 3D view's samples a pixel, held (0 for none); null lets the frame's cost decide.</summary>
+    public int? Samples { get; init; }
+
     /// <summary>Plays a recording instead of reading the devices, with its frame times and drawing sizes; the run ends with it.</summary>
     public InputReplay? Replay { get; init; }
 
@@ -96,6 +102,7 @@ public static class RaylibHost
             SetExitKey(Rl.KeyboardKey.Null);
 
             var screen = new DesktopScreen(options.AntiAliasing) { TargetFrameRate = options.TargetFrameRate };
+            screen.Quality.PresentWaitsForDisplay = options.Vsync;
             if (options.Fullscreen) screen.FullScreen = true;
             world.Devices.Screen = screen;
             if (options.Replay is { } replay)
@@ -110,6 +117,16 @@ public static class RaylibHost
             }
             // The options the world has loaded reach the window's frame pacing and drawing resolution.
             world.Options.Apply();
+            if (options.ViewScale is { } held)
+            {
+                screen.Quality.AdaptiveScale = false;
+                screen.Quality.RenderScale = held;
+            }
+            if (options.Samples is { } pinned)
+            {
+                screen.Quality.AntiAliasing = pinned > 0;
+                screen.Quality.FixedSamples = pinned;
+            }
 
             IAudioOutput output = RaylibAudio.Open(world.Log, previousAudio.MasterVolume);
             audio = output as RaylibAudio;

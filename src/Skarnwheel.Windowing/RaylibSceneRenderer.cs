@@ -43,6 +43,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public bool Unlit;
         public bool DoubleSided;
         public LampShading Lamps;
+        public int LampMask;
     }
 
     /// <summary>Opaque items of one material, in sorted order, and their merged segments.</summary>
@@ -53,6 +54,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         public int FirstSegment;
         public int SegmentEnd;
         public LampShading Lamps;
+        public int LampMask;
     }
 
     private readonly SceneGpu _gpu = new();
@@ -145,10 +147,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         return false;
     }
 
-    /// <summary>The build for this kind of drawing with this frame's lamps, made on first use; a lit build the driver refuses falls back to one without lamps.</summary>
-    private SceneShader Shader(bool cutout, bool textured, LampShading lamps)
+    /// <summary>
+    /// The build for this kind of drawing, made on first use; a pixel-lit build adds up as many lamps as
+    /// <paramref name="lampMask"/> names (all of the frame's when none is given). A lit build the driver
+    /// refuses falls back to one without lamps.
+    /// </summary>
+    private SceneShader Shader(bool cutout, bool textured, LampShading lamps, int lampMask = -1)
     {
-        int pixelLamps = lamps == LampShading.Pixel ? Math.Clamp(_frame.PointCount, 1, SceneShader.MaxPointLights) : 0;
+        int reaching = lampMask < 0 ? _frame.PointCount : System.Numerics.BitOperations.PopCount((uint)lampMask);
+        int pixelLamps = lamps == LampShading.Pixel ? Math.Clamp(reaching, 1, SceneShader.MaxPointLights) : 0;
         int slot = lamps switch { LampShading.None => 0, LampShading.Vertex => 1, _ => 1 + pixelLamps };
         int index = ((cutout ? 1 : 0) * 2 + (textured ? 1 : 0)) * ShaderLampSlots + slot;
         SceneShader? shader = _shaders[index];
@@ -223,16 +230,18 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             int firstSegment = _batcher.SegmentCount;
             bool joined = false;
             LampShading lamps = LampShading.None;
+            int lampMask = 0;
             for (int n = start; n < end; n++)
             {
                 ref Item item = ref _items[_opaqueIndex[n]];
                 if (item.Lamps > lamps) lamps = item.Lamps;
+                lampMask |= item.LampMask;
                 if (item.Mesh!.VertexCount > SceneBatcher.MaxMergedVertices) continue;
                 _batcher.Append(item.Mesh, item.Gpu!, item.Model, item.NormalScale, joined);
                 joined = true;
             }
             if (runs == _runs.Length) Array.Resize(ref _runs, _runs.Length * 2);
-            _runs[runs++] = new Run { Start = start, End = end, FirstSegment = firstSegment, SegmentEnd = _batcher.SegmentCount, Lamps = lamps };
+            _runs[runs++] = new Run { Start = start, End = end, FirstSegment = firstSegment, SegmentEnd = _batcher.SegmentCount, Lamps = lamps, LampMask = lampMask };
             start = end;
         }
         _batcher.Upload();
@@ -246,13 +255,15 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         {
             Run run = _runs[r];
             ref Item first = ref _items[_opaqueIndex[run.Start]];
-            SceneShader wanted = Shader(false, first.Textured, run.Lamps);
+            SceneShader wanted = Shader(false, first.Textured, run.Lamps, run.LampMask);
             if (wanted != shader)
             {
                 shader = wanted;
                 shader.Use();
                 shader.SetView(_frame);
             }
+            // Per pixel, a surface adds up only the lamps that reach it.
+            if (shader.Lamps == LampShading.Pixel) shader.SetLamps(_frame, run.LampMask);
             if (first.DoubleSided == culling)
             {
                 culling = !first.DoubleSided;
@@ -393,7 +404,8 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             item.Emission = Rgb(m.Emission);
             item.Unlit = m.Unlit;
             item.DoubleSided = m.DoubleSided;
-            item.Lamps = m.Unlit ? LampShading.None : LampsFor(center, radius);
+            item.LampMask = m.Unlit ? 0 : LampsReaching(center, radius);
+            item.Lamps = item.LampMask == 0 ? LampShading.None : radius >= PixelLampRadius ? LampShading.Pixel : LampShading.Vertex;
         }
 
         GpuMesh? quad = null;
@@ -462,17 +474,17 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
                Matrix4x4.CreateTranslation(t.Position);
     }
 
-    /// <summary>How the frame's lamps light a thing with this bounding sphere (world space): not at all when none reaches it.</summary>
-    private LampShading LampsFor(Vector3 center, float radius)
+    /// <summary>Which of the frame's lamps reach a thing with this bounding sphere (world space), one bit each.</summary>
+    private int LampsReaching(Vector3 center, float radius)
     {
+        int mask = 0;
         for (int i = 0; i < _frame.PointCount; i++)
         {
             Vector4 lamp = _frame.PointPositions[i];
             float reach = radius + lamp.W;
-            if (Vector3.DistanceSquared(center, new Vector3(lamp.X, lamp.Y, lamp.Z)) < reach * reach)
-                return radius >= PixelLampRadius ? LampShading.Pixel : LampShading.Vertex;
+            if (Vector3.DistanceSquared(center, new Vector3(lamp.X, lamp.Y, lamp.Z)) < reach * reach) mask |= 1 << i;
         }
-        return LampShading.None;
+        return mask;
     }
 
     private bool Visible(Mesh mesh, in Matrix4x4 model, out float depth, out Vector3 normalScale, out float pixelRadius, out Vector3 center, out float radius)

@@ -163,6 +163,8 @@ internal sealed unsafe class SceneShader : IDisposable
     private bool _fresh;
     private readonly bool _loaded;
     private Matrix4x4 _view = Matrix4x4.Identity;
+    // The lamps in the lamp slots now, one bit each of the frame's (all of them after SetView).
+    private int _lampMask;
 
     /// <summary>
     /// A build of the shader; the cut-out one discards clear pixels. Builds without the texture or the
@@ -227,15 +229,7 @@ internal sealed unsafe class SceneShader : IDisposable
         Set3(_ambient, frame.Ambient);
         Set3(_lightDir, Vector3.TransformNormal(frame.LightDirection, frame.View));
         Set3(_lightColor, frame.LightColor);
-        Span<Vector4> points = stackalloc Vector4[MaxPointLights];
-        for (int i = 0; i < MaxPointLights; i++)
-        {
-            Vector4 p = frame.PointPositions[i];
-            // The shader wants the reciprocal of the reach, so its falloff is a product.
-            points[i] = new Vector4(Vector3.Transform(new Vector3(p.X, p.Y, p.Z), frame.View), p.W > 0f ? 1f / p.W : 0f);
-        }
-        fixed (Vector4* p = points) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
-        fixed (Vector3* c = frame.PointColors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, MaxPointLights);
+        UploadLamps(frame, (1 << MaxPointLights) - 1);
         int count = frame.PointCount;
         Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
         // Start, end, on, and the reciprocal of the fog's depth.
@@ -244,6 +238,33 @@ internal sealed unsafe class SceneShader : IDisposable
         Rlgl.SetUniform(_fog, &fog, (int)ShaderUniformDataType.Vec4, 1);
         Set3(_fogColor, frame.FogColor);
         _fresh = true;
+    }
+
+    /// <summary>
+    /// Puts the lamps <paramref name="mask"/> names (bits of the frame's lamps) into the first slots, for a
+    /// pixel-lit build that adds up only the lamps reaching what it draws next; sends nothing when they are there.
+    /// </summary>
+    public void SetLamps(in SceneFrame frame, int mask)
+    {
+        if (mask != _lampMask) UploadLamps(frame, mask);
+    }
+
+    private void UploadLamps(in SceneFrame frame, int mask)
+    {
+        _lampMask = mask;
+        Span<Vector4> points = stackalloc Vector4[MaxPointLights];
+        Span<Vector3> colors = stackalloc Vector3[MaxPointLights];
+        int slot = 0;
+        for (int i = 0; i < MaxPointLights; i++)
+        {
+            if ((mask & (1 << i)) == 0) continue;
+            Vector4 p = frame.PointPositions[i];
+            // The shader wants the reciprocal of the reach, so its falloff is a product.
+            points[slot] = new Vector4(Vector3.Transform(new Vector3(p.X, p.Y, p.Z), frame.View), p.W > 0f ? 1f / p.W : 0f);
+            colors[slot++] = frame.PointColors[i];
+        }
+        fixed (Vector4* p = points) Rlgl.SetUniform(_pointPos, p, (int)ShaderUniformDataType.Vec4, MaxPointLights);
+        fixed (Vector3* c = colors) Rlgl.SetUniform(_pointColor, c, (int)ShaderUniformDataType.Vec3, MaxPointLights);
     }
 
     public void SetSurface(Vector4 color, Vector4 uvTransform, Vector3 emission, bool unlit)

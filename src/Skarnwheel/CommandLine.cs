@@ -60,6 +60,18 @@ internal static class CommandLine
             HelpName = "NAMES",
             CustomParser = Grants,
         };
+        var viewScale = new Option<int?>("--view-scale")
+        {
+            Description = $"Draw the 3D view at N % of the window, held there (N from {LaunchOptions.MinViewScalePercent} to 100; default: as the frame affords)",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--view-scale", LaunchOptions.MinViewScalePercent, 100),
+        };
+        var samples = new Option<int?>("--samples")
+        {
+            Description = "Smooth the 3D view's edges with N samples a pixel, the most the driver offers up to N (0 for none; default: as the frame affords)",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--samples", 0, LaunchOptions.MaxSamples),
+        };
         var audioOut = new Option<string?>("--audio-out") { Description = "Write the mixed sound of a --headless run to FILE (a WAV)", HelpName = "FILE" };
 
         NotEmpty(dataDir);
@@ -78,6 +90,7 @@ internal static class CommandLine
         var root = new RootCommand("Skarnwheel: a 3D action-racing game")
         {
             dataDir, headless, frames, seed, scene, screenshot, editor, verbose, fullscreen, width, height, autoplay, record, replay, grant, frameLog, audioOut,
+            viewScale, samples,
         };
         root.Validators.Add(result =>
         {
@@ -110,9 +123,11 @@ internal static class CommandLine
             Grants = parsed.GetValue(grant) ?? Array.Empty<string>(),
             FrameLog = parsed.GetValue(frameLog),
             AudioOut = parsed.GetValue(audioOut),
+            ViewScalePercent = parsed.GetValue(viewScale),
+            Samples = parsed.GetValue(samples),
         }));
 
-        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, frameLog, audioOut]) is { } missing)
+        if (MissingValue(args, [dataDir, frames, seed, scene, screenshot, width, height, record, replay, grant, frameLog, audioOut, viewScale, samples]) is { } missing)
             return Usage(error, missing);
 
         // No response files: "@name" would read any file as options, and "@/dev/zero" would never end.

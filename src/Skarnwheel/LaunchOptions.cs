@@ -8,6 +8,8 @@ internal sealed record LaunchOptions
     public const int MinWidth = 320;
     public const int MinHeight = 240;
     public const int MaxSide = 16384;
+    public const int MinViewScalePercent = 25;
+    public const int MaxSamples = 8;
 
     public string? DataDir { get; init; }
     public bool Headless { get; init; }
@@ -25,6 +27,11 @@ internal sealed record LaunchOptions
     public string? AudioOut { get; init; }
     public string? Record { get; init; }
     public string? Replay { get; init; }
+
+    /// <summary>The 3D view held at this share of the window, in per cents; null lets the frame's cost decide.</summary>
+    public int? ViewScalePercent { get; init; }
+    /// <summary>The 3D view's samples a pixel, held; null lets the frame's cost decide.</summary>
+    public int? Samples { get; init; }
 
     /// <summary>--width or --height was given, so the window does not open at the saved size.</summary>
     public bool WindowSizeGiven { get; init; }

@@ -48,9 +48,20 @@ internal static class Launcher
         log.AddSink(fileSink);
         if (options.Verbose) log.AddSink(new ConsoleLogSink());
         if (!fileSink.IsOpen) error.WriteLine($"skarnwheel: the log file {PrintableText.OneLine(fileSink.FilePath)} can't be written; carrying on without it");
+        // The file is written on a thread of its own: a crash that ends the process still puts what
+        // was logged, and why it ended, on disk first.
+        void OnCrash(object? sender, UnhandledExceptionEventArgs e)
+        {
+            log.Error($"Fatal: {e.ExceptionObject}");
+            log.Flush();
+        }
+        AppDomain.CurrentDomain.UnhandledException += OnCrash;
+        using var _ = new CrashHandlerRemoval(OnCrash);
         // First, before anything else can log: a report then always says which build it came from.
         log.Info($"Skarnwheel {Version} starting ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}, .NET {Environment.Version})");
 
+        // From the start, so the first minute of play does not stop to compile what it meets for the first time.
+        GameContent.StartCodeWarmup(typeof(RaylibHost).Assembly, typeof(Launcher).Assembly);
         using var signals = new StopSignals();
         FileSettingsStore? settings = null;
         try
@@ -80,6 +91,7 @@ internal static class Launcher
                 Random = new SeededRandom(seed),
                 Settings = settings,
                 Log = log,
+                CollectAfterLoad = true,
             });
             world.Devices.App = new AppInfo { IsEditor = editor, DataPath = data, Version = Version, Headless = options.Headless };
             world.Devices.Browser = new DesktopBrowser(log);
@@ -225,6 +237,8 @@ internal static class Launcher
             TargetFrameRate = saved.TargetFrameRate,
             Vsync = saved.Vsync,
             AntiAliasing = saved.AntiAliasing,
+            ViewScale = options.ViewScalePercent / 100f,
+            Samples = options.Samples,
             Replay = replay,
             Frames = options.Frames,
             ScreenshotPath = options.Screenshot,
@@ -243,4 +257,10 @@ internal static class Launcher
         int plus = version.IndexOf('+', StringComparison.Ordinal);
         return plus >= 0 ? version[..plus] : version;
     }
+}
+
+/// <summary>Takes the crash handler off again when the run ends, so a later run in the same process gets only its own.</summary>
+internal sealed class CrashHandlerRemoval(UnhandledExceptionEventHandler handler) : IDisposable
+{
+    public void Dispose() => AppDomain.CurrentDomain.UnhandledException -= handler;
 }

@@ -11,6 +11,11 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class Pony : Behaviour
 {
+    // Made once: every shot schedules the stop, and a method group would be a new delegate each time.
+    private readonly Action _shootStop;
+
+    public Pony() => _shootStop = ShootStop;
+
     public const string SHOOT = "Shoot";
 
     /// <summary>A gun step happens at most this often.</summary>
@@ -206,7 +211,7 @@ internal sealed class Pony : Behaviour
         GameObject touched = other.GameObject;
         // A coin or can already taken this frame (two colliders, two of the bike's, or a car drove
         // over it) pays nothing more; a hit still counts whatever becomes of what was hit.
-        bool taken = touched.IsDestroying;
+        bool taken = RoadLoot.Taken(touched);
 
         bool obstacle = touched.CompareTag(Tags.obstacle);
         if (obstacle || touched.CompareTag(Tags.enemy))
@@ -229,7 +234,7 @@ internal sealed class Pony : Behaviour
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject(GameFactory.CASH_PARTICLES, at);
             GameFactory.CreateGameObject(GameFactory.COIN_SOUND, at);
-            Destroy(touched);
+            RoadLoot.Take(touched);
         }
         if (touched.CompareTag(Tags.fuel) && !taken)
         {
@@ -237,7 +242,7 @@ internal sealed class Pony : Behaviour
             Vector3 at = touched.Transform.Position;
             GameFactory.CreateGameObject(GameFactory.FUEL_PARTICLES, at);
             GameFactory.CreateGameObject(GameFactory.FUEL_SOUND, at);
-            Destroy(touched);
+            RoadLoot.Take(touched);
         }
     }
 
@@ -284,9 +289,9 @@ internal sealed class Pony : Behaviour
         SetRiderWeaponFiring(true, weapon);
 
         // A stop still pending from an earlier single shot must not cut this press short.
-        CancelInvoke(ShootStop);
+        CancelInvoke(_shootStop);
         WeaponCategory category = WeaponsModel.GetWeaponsCategory(weapon);
-        if (category is WeaponCategory.Pistol or WeaponCategory.Rifle) Invoke(ShootStop, SingleShotSeconds);
+        if (category is WeaponCategory.Pistol or WeaponCategory.Rifle) Invoke(_shootStop, SingleShotSeconds);
     }
 
     /// <summary>Stops the rider's weapon: the control's release, the end of a single shot, a weapon pickup.</summary>

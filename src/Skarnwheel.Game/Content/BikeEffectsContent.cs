@@ -63,6 +63,8 @@ internal static class BikeEffectsContent
         templates.Register(FUEL_SOUND, w => SoundObject(w, FUEL_SOUND, s_fuel.Value, loop: false, volume: MixLevels.Fuel));
 
         templates.Register(IMPACT_FX, BuildImpactFx);
+
+        templates.Register(ImpactFeedback.DEBRIS_PATH, ImpactFeedback.BuildDebris);
         templates.Register(CASH_PARTICLES, BuildCashParticles);
         templates.Register(FUEL_PARTICLES, BuildFuelParticles);
         templates.Register(COLLISION_EXPLOSION, BuildCollisionExplosion);

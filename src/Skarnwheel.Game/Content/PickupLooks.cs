@@ -59,8 +59,19 @@ internal static class PickupLooks
         _ => "",
     };
 
+    /// <summary>The figure the detail line shows (a count or a percentage); a line without one has 0.</summary>
+    public static int DetailFigure(PowerupTypes powerup) => powerup switch
+    {
+        PowerupTypes.Grenade => GameModel.GrenadeCount,
+        PowerupTypes.Missiles => GameModel.Missiles,
+        PowerupTypes.EnergyShield => PercentOf(GameModel.EnergyShieldHealth),
+        PowerupTypes.BikeLazer or PowerupTypes.RotatingLazer => PercentOf(GameModel.LazerEnergy),
+        _ => 0,
+    };
+
+    private static int PercentOf(float energy) => (int)MathF.Round(Mathx.Clamp01(energy) * 100f);
+
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string Percent(float energy) =>
-        ((int)MathF.Round(Mathx.Clamp01(energy) * 100f)).ToString(CultureInfo.InvariantCulture) + "% ENERGY";
+    private static string Percent(float energy) => PercentOf(energy).ToString(CultureInfo.InvariantCulture) + "% ENERGY";
 }

@@ -3,10 +3,12 @@ namespace Skarnwheel.Game;
 /// <summary>
 /// What the road creates and removes all the time, whose copies are kept when destroyed and used
 /// again (see <see cref="Platform.ObjectPool"/>): the road's obstacles, cars, coins, fuel and pickups,
-/// the scenery beside it, the effects and sounds of contacts, the coin texts, and the arsenal's
+/// the scenery beside it, the effects and sounds of contacts, the coin texts, the map's place labels
+/// (some two hundred each time the map shows), and the arsenal's
 /// projectiles and blasts. Building them afresh each time made most of a run's garbage and its
-/// longest frames. The units and their projectiles are pooled where they are made. A missile volley
-/// is not: its missiles burst on their own and leave it in pieces (each missile's model is pooled).
+/// longest frames. The units and their projectiles are pooled where they are made. A volley's
+/// missiles are switched off when they burst, so the volley goes back whole; their models and smoke
+/// are pooled copies of their own.
 /// </summary>
 internal static class PooledContent
 {
@@ -25,6 +27,7 @@ internal static class PooledContent
     internal static readonly string[] Paths =
     [
         GameFactory.IMPACT_FX,
+        ImpactFeedback.DEBRIS_PATH,
         GameFactory.CASH_PARTICLES,
         GameFactory.COIN_SOUND,
         GameFactory.FUEL_PARTICLES,
@@ -42,8 +45,12 @@ internal static class PooledContent
         GameFactory.FLAMETHROWER_IMPACT,
         GameFactory.SPAWN_PICKUP,
         GameFactory.LAZER_BALL,
+        GameFactory.LAZER_BALL_TRAIL,
+        GameFactory.TOP_MISSILES,
+        GameFactory.MISSILE_SMOKE,
         GameFactory.GRENADE,
         GameUIView.ADD_COINS_TEXT,
+        MapScreen.MARKER_PATH,
     ];
 
     public static bool IsPooled(string path) =>

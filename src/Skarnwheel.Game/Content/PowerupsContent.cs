@@ -80,12 +80,14 @@ internal static class PowerupsContent
             templates.Register(path, w => BikeEffectsContent.SoundObject(w, shot, ArsenalSounds.Clip(path), loop: false, volume: MixLevels.Shot));
         }
         templates.Register(GameFactory.LAZER_BALL, BuildLazerBall);
+        templates.Register(GameFactory.LAZER_BALL_TRAIL, BuildLazerBallTrail);
         for (int i = 0; i < Missiles.Length; i++)
         {
             MissileLook look = Missiles[i];
             templates.Register(GameFactory.MISSILES_PATH + (i + 1), w => BuildMissileModel(w, look));
         }
         templates.Register(TOP_MISSILES, BuildVolley);
+        templates.Register(GameFactory.MISSILE_SMOKE, BuildMissileSmoke);
         templates.Register(GRENADE, BuildGrenade);
     }
 
@@ -245,17 +247,24 @@ internal static class PowerupsContent
         pulse._minScale = 0.8f;
         pulse._maxScale = 1.2f;
 
-        var trail = new GameObject(world, "Trail");
-        trail.Transform.SetParent(go.Transform, false);
-        trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(50f, 20, new FloatRange(0.15f, 0.3f),
-            new FloatRange(0.1f, 0.4f), new FloatRange(0.1f, 0.16f), 0.2f, s_lazer, new Color(0.6f, 0.1f, 1f, 0f), Additive: true,
-            Shape: ParticleShape.Sphere, Radius: 0.05f));
-
         AudioSource zap = go.AddComponent<AudioSource>();
         zap.Clip = ArsenalSounds.Clip(ArsenalSounds.LAZER_SHOT);
         zap.Volume = 0.35f;
         zap.PlayOnAwake = true;
         return go;
+    }
+
+    /// <summary>
+    /// The ball's sparks, a template of their own that the ball takes on as it wakes: left in the air
+    /// when the ball bursts, they go back to their own pool and the ball to its own, whole.
+    /// </summary>
+    private static GameObject BuildLazerBallTrail(World world)
+    {
+        var trail = new GameObject(world, "Trail");
+        trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(50f, 20, new FloatRange(0.15f, 0.3f),
+            new FloatRange(0.1f, 0.4f), new FloatRange(0.1f, 0.16f), 0.2f, s_lazer, new Color(0.6f, 0.1f, 1f, 0f), Additive: true,
+            Shape: ParticleShape.Sphere, Radius: 0.05f));
+        return trail;
     }
 
     // ------------------------------------------------------------------ missiles
@@ -326,18 +335,18 @@ internal static class PowerupsContent
             SphereCollider trigger = holder.AddComponent<SphereCollider>();
             trigger.IsTrigger = true;
             trigger.Radius = 0.15f;
-            MissileSmoke(world, holder);
         }
         return go;
     }
 
-    private static void MissileSmoke(World world, GameObject holder)
+    /// <summary>A missile's smoke, a template of its own that the missile takes on as it wakes (see the laser ball's sparks).</summary>
+    private static GameObject BuildMissileSmoke(World world)
     {
         var trail = new GameObject(world, "Smoke");
-        trail.Transform.SetParent(holder.Transform, false);
         trail.AddComponent<SmokeTrail>()._particles = ArsenalParticles.Stream(trail, new StreamLook(45f, 60, new FloatRange(0.5f, 0.9f),
             new FloatRange(0.05f, 0.3f), new FloatRange(0.1f, 0.16f), 4f, new Color(0.92f, 0.9f, 0.86f, 0.8f), new Color(0.6f, 0.6f, 0.62f, 0f),
             Gravity: -0.05f, Shape: ParticleShape.Sphere, Radius: 0.03f));
+        return trail;
     }
 
     // ------------------------------------------------------------------ grenade

@@ -93,6 +93,8 @@ internal static class RunScene
 
             // After the controller, so the level's colour is laid over the location's sky.
             new GameObject(world, "FogColor").AddComponent<FogColor>()._colors = LevelColors.ByScene[index];
+            // While the scene loads, so no kind is built for the first time in the middle of the run.
+            RunPrebuild.Prepare(world);
             return new RunSceneParts(controller, hud, chase, map);
         }
         finally

@@ -49,6 +49,12 @@ internal static class UnitsContent
     /// <summary>The template of a registered kind.</summary>
     internal static Template UnitTemplate(UnitTypes kind) => s_units[kind];
 
+    /// <summary>What a kind leaves when struck down, if it falls as a body of pieces.</summary>
+    internal static Template? RagdollTemplate(UnitTypes kind) => s_ragdolls.GetValueOrDefault(kind);
+
+    /// <summary>The shots of the units that shoot, and the flash of their hits.</summary>
+    internal static IEnumerable<Template> ProjectileTemplates => s_projectiles.Values.Append(s_hitFx);
+
     public static void Register(TemplateLibrary templates)
     {
         foreach (Template t in s_units.Values) templates.Register(t);

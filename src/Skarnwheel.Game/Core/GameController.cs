@@ -74,6 +74,17 @@ internal sealed partial class GameController : Behaviour
     internal AudioSource? _motoEngineAudio;
     internal GameObject? _mapFull;
 
+    // Each step made into a delegate once: a method group compared or assigned in a frame would be a
+    // new delegate, and so garbage, every time.
+    private readonly Action _gamePlayActionStep;
+    private readonly Action _gamePausedActionStep;
+    private readonly Action _gameOverActionStep;
+    private readonly Action _noActionStep;
+    private readonly Action _tutorialTiltActionStep;
+    private readonly Action _tutorialNoActionStep;
+    private readonly Action _updateAccelerometerControlsHorizontalStep;
+    private readonly Action _keysActionsHorizontalStep;
+
     private Action _action;
     private Action _tutorialAction;
     private Action _accelAction;
@@ -91,10 +102,18 @@ internal sealed partial class GameController : Behaviour
 
     public GameController()
     {
-        _action = NoAction;
-        _tutorialAction = TutorialNoAction;
-        _accelAction = NoAction;
-        _keysAction = NoAction;
+        _gamePlayActionStep = GamePlayAction;
+        _gamePausedActionStep = GamePausedAction;
+        _gameOverActionStep = GameOverAction;
+        _noActionStep = NoAction;
+        _tutorialTiltActionStep = TutorialTiltAction;
+        _tutorialNoActionStep = TutorialNoAction;
+        _updateAccelerometerControlsHorizontalStep = UpdateAccelerometerControlsHorizontal;
+        _keysActionsHorizontalStep = KeysActionsHorizontal;
+        _action = _noActionStep;
+        _tutorialAction = _tutorialNoActionStep;
+        _accelAction = _noActionStep;
+        _keysAction = _noActionStep;
     }
 
     private GameUIView? View => _gameView ?? GameUIView.Instance;
@@ -104,15 +123,15 @@ internal sealed partial class GameController : Behaviour
     public bool BoostButtonPressed { get => _boostButtonPressed; set => _boostButtonPressed = value; }
 
     // Read-outs for tests and tools.
-    internal bool IsPlaying => _action == GamePlayAction;
-    internal bool IsPaused => _action == GamePausedAction;
-    internal bool IsGameOverStep => _action == GameOverAction;
+    internal bool IsPlaying => _action == _gamePlayActionStep;
+    internal bool IsPaused => _action == _gamePausedActionStep;
+    internal bool IsGameOverStep => _action == _gameOverActionStep;
     internal bool MissionComplete => _missionComplete;
     internal bool ShowedGameOver => _showedGameOver;
     internal bool ShowedAd => _showedAd;
     internal float OutOfFuelTimer => _outOfFuelTimer;
     internal float MotoSpeed => _motoSpeed;
-    internal bool ControlsEnabled => _keysAction != NoAction;
+    internal bool ControlsEnabled => _keysAction != _noActionStep;
 
     // ------------------------------------------------------------------ set-up
 
@@ -126,8 +145,8 @@ internal sealed partial class GameController : Behaviour
         _lastTarget = _ponyWaypoints.Length > 1 ? _ponyWaypoints[1] : null;
         _outOfFuelTimer = 0f;
         _motoSpeed = GameModel.SpeedLeftRight;
-        _accelAction = NoAction;
-        _keysAction = NoAction;
+        _accelAction = _noActionStep;
+        _keysAction = _noActionStep;
 
         ChooseLocation();
         GameFactory.CreateGameObject(LOCATION_PATH + locationNumber.ToString(CultureInfo.InvariantCulture), Vector3.Zero);
@@ -160,11 +179,11 @@ internal sealed partial class GameController : Behaviour
     private void StartGame()
     {
         GameModel.StartGame();
-        _action = GamePlayAction;
+        _action = _gamePlayActionStep;
         View?.SetGameUI();
 
-        _tutorialAction = TutorialNoAction;
-        if (!GameModel.TutorialTiltFinished) _tutorialAction = TutorialTiltAction;
+        _tutorialAction = _tutorialNoActionStep;
+        if (!GameModel.TutorialTiltFinished) _tutorialAction = _tutorialTiltActionStep;
 
         if (GameModel.AppJustStarted)
         {
@@ -198,8 +217,8 @@ internal sealed partial class GameController : Behaviour
     /// <summary>Switches steering on.</summary>
     public void EnableControls()
     {
-        _accelAction = UpdateAccelerometerControlsHorizontal;
-        _keysAction = KeysActionsHorizontal;
+        _accelAction = _updateAccelerometerControlsHorizontalStep;
+        _keysAction = _keysActionsHorizontalStep;
     }
 
     // ------------------------------------------------------------------ per frame
@@ -209,7 +228,7 @@ internal sealed partial class GameController : Behaviour
         // A window without the focus pauses a live run, as the back key would; elsewhere nothing
         // stops. Asked every frame, not only when the focus goes, so a run that the map hands over
         // while the player is in another window waits for them too.
-        if (!Input.HasFocus && _action == GamePlayAction && GameModel.GameStarted)
+        if (!Input.HasFocus && _action == _gamePlayActionStep && GameModel.GameStarted)
         {
             Log.Info("Window lost the focus: paused");
             OnPause();
@@ -222,7 +241,7 @@ internal sealed partial class GameController : Behaviour
             {
                 map.StartGame();
             }
-            else if (_action == GamePlayAction && GameModel.GameStarted)
+            else if (_action == _gamePlayActionStep && GameModel.GameStarted)
             {
                 OnPause();
             }
@@ -345,7 +364,7 @@ internal sealed partial class GameController : Behaviour
             View?.DisableTutorial();
             GameModel.TutorialTiltFinished = true;
             // Done: stop counting (and stop writing the flag every frame).
-            _tutorialAction = TutorialNoAction;
+            _tutorialAction = _tutorialNoActionStep;
         }
     }
 
@@ -370,7 +389,7 @@ internal sealed partial class GameController : Behaviour
     {
         if (GameModel.GameOver) return;
         GameModel.NeedShowMap = false;
-        _action = GameOverAction;
+        _action = _gameOverActionStep;
         GameModel.GameOver = true;
         if (_cameraFollow3rdPerson is not null) _cameraFollow3rdPerson.Enabled = false;
         if (GameModel.Score > GameModel.HighScore) GameModel.HighScore = GameModel.Score;
@@ -380,14 +399,14 @@ internal sealed partial class GameController : Behaviour
     public void OnPause()
     {
         Time.TimeScale = 0f;
-        _action = GamePausedAction;
+        _action = _gamePausedActionStep;
         View?.SetPause();
     }
 
     public void OnUnPause()
     {
         Time.TimeScale = 1f;
-        _action = GamePlayAction;
+        _action = _gamePlayActionStep;
         View?.SetGameUI();
     }
 

@@ -42,6 +42,8 @@ internal static class GameFactory
 
     // What the powerups launch and their blasts, and the special hits of the water gun and the flamethrower.
     public const string LAZER_BALL = "Game/LazerBall";
+    public const string LAZER_BALL_TRAIL = "Game/LazerBallTrail";
+    public const string MISSILE_SMOKE = "Game/MissileSmoke";
     public const string EXPLOSION_LAZER_BALL = "Game/ExplosionLazerBall";
     /// <summary>Followed by the model's number, 1 to 6.</summary>
     public const string MISSILES_PATH = "Game/Missiles/Missile";

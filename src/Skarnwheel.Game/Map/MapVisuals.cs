@@ -48,17 +48,31 @@ internal sealed class MapVisuals : Behaviour
     /// <summary>The point labels built by <see cref="Init"/>; entry i labels point i.</summary>
     public List<Marker> Markers = new();
 
+    // The glide's steps, made into delegates once: a method group compared or handed over each frame
+    // would be a new delegate, and so garbage, every time.
+    private readonly Action _moveToCurrent;
+    private readonly Action _moveToDestination;
+    private readonly Action _startMoveToDestination;
+    private readonly Action _startGame;
     private Action? _action;
     private Transform? _target;
     private Vector3 _cameraRotateVector;
     private float _timer;
     private bool _handedOver;
 
+    public MapVisuals()
+    {
+        _moveToCurrent = ActionMoveToCurrent;
+        _moveToDestination = ActionMoveToDestination;
+        _startMoveToDestination = StartActionMoveToDestination;
+        _startGame = StartGame;
+    }
+
     // Read-outs for tests and tools.
     internal Transform? Target => _target;
     internal Vector3 CameraRotateVector => _cameraRotateVector;
-    internal bool GlidingToCurrent => _action == ActionMoveToCurrent;
-    internal bool GlidingToDestination => _action == ActionMoveToDestination;
+    internal bool GlidingToCurrent => _action == _moveToCurrent;
+    internal bool GlidingToDestination => _action == _moveToDestination;
     internal bool HandedOver => _handedOver;
 
     protected override void Awake()
@@ -77,7 +91,7 @@ internal sealed class MapVisuals : Behaviour
         }
 
         if (GameModel.NeedShowMap) ShowingMap = true;
-        else Invoke(StartGame, NoMapHandOverSeconds);
+        else Invoke(_startGame, NoMapHandOverSeconds);
         NewCameraXRotation();
     }
 
@@ -171,17 +185,17 @@ internal sealed class MapVisuals : Behaviour
     public void StartActionMoveToCurrent()
     {
         _target = _points[GameModel.CurrentPoint];
-        _action = ActionMoveToCurrent;
+        _action = _moveToCurrent;
     }
 
-    public void ActionMoveToCurrent() => Glide(_cameraZoomInPos, StartActionMoveToDestination);
+    public void ActionMoveToCurrent() => Glide(_cameraZoomInPos, _startMoveToDestination);
 
     public void StartActionMoveToDestination()
     {
         ShowingMap = true;
         int destination = GameModel.DestinationPoint;
         _target = _points[destination];
-        _action = ActionMoveToDestination;
+        _action = _moveToDestination;
         _timer = 0f;
         if (_circleArrow is not null)
         {
@@ -195,7 +209,7 @@ internal sealed class MapVisuals : Behaviour
         NewCameraXRotation();
     }
 
-    public void ActionMoveToDestination() => Glide(_cameraZoomInPos2, StartGame);
+    public void ActionMoveToDestination() => Glide(_cameraZoomInPos2, _startGame);
 
     /// <summary>The pivot travels to the target while the camera closes in on the zoom goal; after a dwell there, next.</summary>
     private void Glide(Transform? zoomGoal, Action next)

@@ -21,10 +21,10 @@ internal static class PilotFight
     public const float TooClose = 3f;
 
     /// <summary>The living units ahead, as (x across the road, distance ahead).</summary>
-    public static void CollectUnits(World world, Vector3 bike, List<Vector2> into)
+    public static void CollectUnits(World world, Vector3 bike, List<Vector2> into, List<GameObject> scratch)
     {
         into.Clear();
-        foreach (GameObject go in world.FindAllWithTag(Tags.enemy))
+        foreach (GameObject go in world.FindAllWithTag(Tags.enemy, scratch))
         {
             if (go.GetComponent<Character>() is null) continue;
             Vector3 p = go.Transform.Position;

@@ -45,6 +45,9 @@ internal sealed class PilotView
     /// <summary>How far the weapon in hand reaches (0 without one).</summary>
     public float Reach { get; private set; }
 
+    // What the tag searches find, kept so a look at the road each frame makes no garbage.
+    private readonly List<GameObject> _found = new();
+
     public UiRect? PlayButton { get; private set; }
     public UiRect? CameraButton { get; private set; }
 
@@ -83,7 +86,7 @@ internal sealed class PilotView
         Collect(world, Tags.fuel, at, Goodies);
         CollectTargets(world, at);
         Reach = WeaponsModel.RangeOf(GameModel.ActiveWeapon);
-        PilotFight.CollectUnits(world, at, Units);
+        PilotFight.CollectUnits(world, at, Units, _found);
     }
 
     /// <summary>Cars and units ahead within the held weapon's reach: what a player would aim at.</summary>
@@ -97,7 +100,7 @@ internal sealed class PilotView
 
     private void CollectTargets(World world, string tag, Vector3 bike, float reach)
     {
-        foreach (GameObject go in world.FindAllWithTag(tag))
+        foreach (GameObject go in world.FindAllWithTag(tag, _found))
         {
             if (go.GetComponentInParent<RoadDamageItem>() is null) continue;
             Vector3 p = go.Transform.Position;
@@ -106,9 +109,9 @@ internal sealed class PilotView
         }
     }
 
-    private static void Collect(World world, string tag, Vector3 bike, List<Vector2> into)
+    private void Collect(World world, string tag, Vector3 bike, List<Vector2> into)
     {
-        foreach (GameObject go in world.FindAllWithTag(tag))
+        foreach (GameObject go in world.FindAllWithTag(tag, _found))
         {
             Vector3 p = go.Transform.Position;
             float ahead = p.Z - bike.Z;

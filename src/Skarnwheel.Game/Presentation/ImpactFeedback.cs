@@ -11,6 +11,14 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class ImpactFeedback : Behaviour
 {
+    /// <summary>One colour's debris: a pooled copy that an effect takes on at each hit and gives back with itself.</summary>
+    public const string DEBRIS_PATH = "Game/ImpactDebris";
+
+    /// <summary>The most pieces one colour throws (a burst's first colour): every copy keeps room for as many.</summary>
+    internal const int MostPiecesPerColour = 40;
+
+    private static readonly string[] s_debrisNames = Enumerable.Range(0, 16).Select(i => "Debris" + i).ToArray();
+
     /// <summary>Camera kick when it happens at the bike; it fades to nothing at <see cref="_shakeReachUnits"/>.</summary>
     internal float _shake = 0.55f;
     internal float _shakeReachUnits = 14f;
@@ -75,18 +83,18 @@ internal sealed class ImpactFeedback : Behaviour
 
     private void DebrisOf(Color colour, int i, int count, bool bursts)
     {
-        var go = new GameObject(World, "Debris" + i);
-        go.Transform.SetParent(Transform, false);
+        GameObject go = Piece(i);
         // Up and ahead, over the rider's head: the chase camera sees the bike from behind and above.
         go.Transform.LocalPosition = new Vector3(0f, 0.8f, 0.3f);
         go.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 1f, 0.8f));
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ParticleSystem ps = go.GetComponent<ParticleSystem>() ?? go.AddComponent<ParticleSystem>();
         ps.Loop = false;
         ps.Duration = 0.1f;
         ps.RateOverTime = 0f;
         // The most used colour throws the most pieces.
         ps.BurstCount = Math.Max(2, count - i * 2);
-        ps.MaxParticles = ps.BurstCount;
+        // Room for the most a colour throws, whatever this hit throws, so a reused copy keeps its storage.
+        ps.MaxParticles = Math.Max(MostPiecesPerColour, ps.BurstCount);
         ps.StartLifetime = new FloatRange(0.7f, 1.1f);
         ps.StartSpeed = new FloatRange(_debrisSpeed, _debrisSpeed * 2.2f);
         ps.StartSize = bursts ? new FloatRange(0.16f, 0.32f) : new FloatRange(0.12f, 0.24f);
@@ -99,6 +107,32 @@ internal sealed class ImpactFeedback : Behaviour
         ps.ShapeRadius = 0.45f;
         ps.RenderMode = ParticleRenderMode.Cube;
         ps.SimulationSpace = ParticleSimulationSpace.World;
+    }
+
+    /// <summary>One colour's debris under the effect: a pooled copy, or one made here where the template is missing.</summary>
+    private GameObject Piece(int i)
+    {
+        string name = i < s_debrisNames.Length ? s_debrisNames[i] : "Debris" + i;
+        GameObject go;
+        if (World.Resources.Library.Find(DEBRIS_PATH) is { } template)
+        {
+            go = World.Instantiate(template, Transform.Position, Transform.Rotation, Transform);
+            go.Name = name;
+        }
+        else
+        {
+            go = new GameObject(World, name);
+            go.Transform.SetParent(Transform, false);
+        }
+        return go;
+    }
+
+    /// <summary>The debris template: a particle system the effect sets up for each hit.</summary>
+    internal static GameObject BuildDebris(World world)
+    {
+        var go = new GameObject(world, "Debris");
+        go.AddComponent<ParticleSystem>().MaxParticles = MostPiecesPerColour;
+        return go;
     }
 
     // Additive light is dimmed in its colour, the blink (alpha blended) in its opacity.

@@ -9,9 +9,13 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal sealed class LookAtCamera2D : Behaviour
 {
+    private readonly Action _findCamera;
     private Transform? _target;
 
-    protected override void Awake() => Invoke(FindCamera, 0.02f);
+    // Made once: pooled scenery wakes again and again, and a method group would be a new delegate each time.
+    public LookAtCamera2D() => _findCamera = FindCamera;
+
+    protected override void Awake() => Invoke(_findCamera, 0.02f);
 
     private void FindCamera()
     {

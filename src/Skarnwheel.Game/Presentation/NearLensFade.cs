@@ -16,19 +16,32 @@ internal sealed class NearLensFade : Behaviour
     /// <summary>How far above its base the thing's middle is, where its distance is taken.</summary>
     internal float _middleUnits = 1f;
 
-    private MeshRenderer[] _renderers = Array.Empty<MeshRenderer>();
-    private Material?[] _own = Array.Empty<Material?>();
-    private Material?[] _faded = Array.Empty<Material?>();
+    // Read-only, so a pooled copy keeps it from life to life: the parts are found, and their faded
+    // copies made, once for all the copy's lives instead of every time it comes back.
+    private readonly Parts _parts = new();
     private bool _fading;
 
     /// <summary>1 drawn as built, 0 gone.</summary>
     public float Opacity { get; private set; } = 1f;
 
+    private sealed class Parts
+    {
+        public MeshRenderer[] Renderers = [];
+        public Material?[] Own = [];
+        public Material?[] Faded = [];
+        /// <summary>What each faded copy was made from: a part given another material gets a new copy.</summary>
+        public Material?[] FadedFrom = [];
+        public bool Found;
+    }
+
     protected override void Start()
     {
-        _renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
-        _own = new Material?[_renderers.Length];
-        _faded = new Material?[_renderers.Length];
+        if (_parts.Found) return;
+        _parts.Found = true;
+        _parts.Renderers = GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+        _parts.Own = new Material?[_parts.Renderers.Length];
+        _parts.Faded = new Material?[_parts.Renderers.Length];
+        _parts.FadedFrom = new Material?[_parts.Renderers.Length];
     }
 
     protected override void LateUpdate()
@@ -43,12 +56,18 @@ internal sealed class NearLensFade : Behaviour
             if (_fading) Restore();
             return;
         }
-        for (int i = 0; i < _renderers.Length; i++)
+        MeshRenderer[] renderers = _parts.Renderers;
+        for (int i = 0; i < renderers.Length; i++)
         {
-            MeshRenderer r = _renderers[i];
-            if (!_fading) _own[i] = r.SharedMaterial;
-            if (_own[i] is not { } own) continue;
-            Material faded = _faded[i] ??= own.Clone();
+            MeshRenderer r = renderers[i];
+            if (!_fading) _parts.Own[i] = r.SharedMaterial;
+            if (_parts.Own[i] is not { } own) continue;
+            if (_parts.FadedFrom[i] != own || _parts.Faded[i] is null)
+            {
+                _parts.Faded[i] = own.Clone();
+                _parts.FadedFrom[i] = own;
+            }
+            Material faded = _parts.Faded[i]!;
             faded.Transparent = true;
             faded.Color = own.Color.WithAlpha(own.Color.A * Opacity);
             r.SharedMaterial = faded;
@@ -58,8 +77,8 @@ internal sealed class NearLensFade : Behaviour
 
     private void Restore()
     {
-        for (int i = 0; i < _renderers.Length; i++)
-            if (_own[i] is { } own) _renderers[i].SharedMaterial = own;
+        for (int i = 0; i < _parts.Renderers.Length; i++)
+            if (_parts.Own[i] is { } own) _parts.Renderers[i].SharedMaterial = own;
         _fading = false;
     }
 }

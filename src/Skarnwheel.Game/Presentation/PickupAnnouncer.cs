@@ -57,6 +57,7 @@ internal sealed class PickupAnnouncer : Behaviour
     }
 
     private PowerupTypes _detailOf = PowerupTypes.None;
+    private int _detailFigure = int.MinValue;
 
     private void Show(string kind, PickupLook look, string? detail, PowerupTypes powerup = PowerupTypes.None)
     {
@@ -67,6 +68,7 @@ internal sealed class PickupAnnouncer : Behaviour
         if (_badge is not null) _badge.Color = look.Colour;
         if (_detail is not null) _detail.Value = detail ?? "";
         _detailOf = powerup;
+        _detailFigure = int.MinValue;
         _age = 0f;
         if (_group is not null) _group.GameObject.SetActive(true);
     }
@@ -74,7 +76,16 @@ internal sealed class PickupAnnouncer : Behaviour
     protected override void Update()
     {
         if (!Showing || _group is null) return;
-        if (_detailOf != PowerupTypes.None && _detail is not null) _detail.Value = PickupLooks.PowerupDetail(_detailOf);
+        if (_detailOf != PowerupTypes.None && _detail is not null)
+        {
+            // Written again only when its figure moves: a new string each frame would be garbage each frame.
+            int figure = PickupLooks.DetailFigure(_detailOf);
+            if (figure != _detailFigure)
+            {
+                _detailFigure = figure;
+                _detail.Value = PickupLooks.PowerupDetail(_detailOf);
+            }
+        }
         // Real time: a pickup just before a pause still reads.
         _age += Time.UnscaledDeltaTime;
         float scale;

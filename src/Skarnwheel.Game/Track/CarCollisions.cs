@@ -39,7 +39,7 @@ internal sealed class CarCollisions : RoadDamageItem
         if (loot)
         {
             if (InFront) _move?.SetSpeed(-1f);
-            Destroy(other.GameObject);
+            RoadLoot.Take(other.GameObject);
         }
     }
 

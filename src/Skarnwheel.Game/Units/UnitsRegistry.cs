@@ -40,6 +40,9 @@ internal static class UnitsRegistry
     private static readonly UnitTypes[] s_mediumZombies = [.. s_minorZombies, .. s_hardZombies];
     private static readonly UnitTypes[] s_allZombies = [.. s_mediumZombies, UnitTypes.ZombieWasp, UnitTypes.ZombieBarbarianB];
 
+    /// <summary>Every kind the enemy spawner can draw, whatever the level (the groups it draws from lie within).</summary>
+    internal static IReadOnlyList<UnitTypes> SpawnableKinds => s_allZombies;
+
     public static Dictionary<UnitTypes, UnitInfo> UnitsInfo = new();
     public static UnitTypes[] DefaultUnits = Array.Empty<UnitTypes>();
     public static UnitTypes[] IceUnits = Array.Empty<UnitTypes>();

@@ -88,6 +88,12 @@ public sealed class GameObject : Object
     /// <summary>Created inside the running build: its components wake when the build ends.</summary>
     internal bool WakesWithBuild { get; set; }
 
+    /// <summary>Has an entry in the world's list of objects (perhaps one waiting to be swept out).</summary>
+    internal bool InWorldList { get; set; }
+
+    /// <summary>Gone from the world; its entry is swept out of the list at the next sweep.</summary>
+    internal bool Unlisted { get; set; }
+
     public GameObject(string name = "GameObject") : this(World.Current, name) { }
 
     public GameObject(World world, string name = "GameObject")

@@ -79,6 +79,14 @@ public sealed class ObjectPool
         BuiltCount++;
     }
 
+    /// <summary>Makes the copiers that put this copy's components back, now rather than at its first reuse.</summary>
+    internal static void PrepareReuse(GameObject root)
+    {
+        if (root.PoolTree is not { } tree) return;
+        // A snapshot copied onto itself changes nothing; the copier of its type is made on the way.
+        foreach (Component pristine in tree.Pristine) PoolFieldCopier.Copy(pristine, pristine);
+    }
+
     private static void Collect(Transform t, int parent, List<GameObject> objects, List<int> parents)
     {
         int index = objects.Count;
@@ -116,7 +124,7 @@ public sealed class ObjectPool
             for (int k = components.Count - 1; k >= 0; k--) _world.EndComponentLife(components[k]);
             go.IsDestroying = true;
             go.IsDestroyed = true;
-            _world.ObjectList.Remove(go);
+            _world.Unlist(go);
         }
         _world.ForgetDelayedDestroys(tree);
         _world.MarkAnyDestroyed();

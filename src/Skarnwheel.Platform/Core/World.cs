@@ -11,6 +11,13 @@ public sealed class WorldOptions
     public ISettingsStore? Settings { get; init; }
     public Log? Log { get; init; }
     public DeviceServices? Devices { get; init; }
+
+    /// <summary>
+    /// Collect the garbage once a scene is built, while its loading screen is up (the program does;
+    /// tests need not). Otherwise the first collection in play moved the whole new scene and its
+    /// pools to the older generations, a pause of tens of milliseconds some seconds into the run.
+    /// </summary>
+    public bool CollectAfterLoad { get; init; }
 }
 
 /// <summary>Draws a frame; the windowed host sets one, the headless host none.</summary>
@@ -31,6 +38,8 @@ public sealed class World
     [ThreadStatic] private static World? s_current;
 
     private readonly List<GameObject> _objects = new();
+    private int _unlistedCount;
+    private readonly bool _collectAfterLoad;
     private readonly List<Behaviour> _updates = new();
     private readonly List<Behaviour> _lateUpdates = new();
     private readonly List<Behaviour> _fixedUpdates = new();
@@ -60,6 +69,7 @@ public sealed class World
         Scheduler = new Scheduler(this);
         Physics = new PhysicsWorld(this);
         Pool = new ObjectPool(this);
+        _collectAfterLoad = options.CollectAfterLoad;
         Devices = options.Devices ?? new DeviceServices();
         Options = new OptionsService(this);
         // First of the frame's hooks, so the window's keys are taken before the interface sees them.
@@ -108,12 +118,22 @@ public sealed class World
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
 
-    public IReadOnlyList<GameObject> Objects => _objects;
+    public IReadOnlyList<GameObject> Objects => LiveObjects;
+
+    /// <summary>The list of objects with the entries of those gone swept out.</summary>
+    private List<GameObject> LiveObjects
+    {
+        get
+        {
+            SweepObjects();
+            return _objects;
+        }
+    }
 
     /// <summary>Every component of this type on objects active in the hierarchy.</summary>
     public IEnumerable<T> ActiveComponents<T>() where T : Component
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
         {
             if (!go.ActiveInHierarchy || go.IsDestroying) continue;
             foreach (Component c in go.ComponentList)
@@ -125,7 +145,10 @@ public sealed class World
 
     internal void Register(GameObject go)
     {
+        // A pooled copy handed out again before its old entry was swept: sweep first, so it is listed once, last.
+        if (go.InWorldList) SweepObjects();
         _objects.Add(go);
+        go.InWorldList = true;
         if (_buildDepth > 0)
         {
             go.WakesWithBuild = true;
@@ -135,7 +158,38 @@ public sealed class World
 
     internal int BuildDepth => _buildDepth;
 
-    internal List<GameObject> ObjectList => _objects;
+    /// <summary>
+    /// Takes an object out of the world's list. Its entry stays until the next sweep (the end of the
+    /// frame's destruction, or the next look at the list): taking each one out at once walked the
+    /// whole list per object, and a big tree going took milliseconds.
+    /// </summary>
+    internal void Unlist(GameObject go)
+    {
+        if (!go.InWorldList || go.Unlisted) return;
+        go.Unlisted = true;
+        _unlistedCount++;
+    }
+
+    private void SweepObjects()
+    {
+        if (_unlistedCount == 0) return;
+        int kept = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            GameObject go = _objects[i];
+            if (go.Unlisted)
+            {
+                go.Unlisted = false;
+                go.InWorldList = false;
+            }
+            else
+            {
+                _objects[kept++] = go;
+            }
+        }
+        _objects.RemoveRange(kept, _objects.Count - kept);
+        _unlistedCount = 0;
+    }
 
     /// <summary>Finishes an object or component for good (the pool hands back what it cannot keep).</summary>
     internal void FinishNow(Object target)
@@ -384,32 +438,77 @@ public sealed class World
 
     public GameObject Instantiate(Template template) => Instantiate(template, Vector3.Zero, Quaternion.Identity);
 
+    /// <summary>
+    /// Builds copies of a pooled template straight into its pool until it keeps <paramref name="copies"/>,
+    /// so the first ones asked for in play are handed out instead of built then (a scene does this
+    /// while it loads). No hook runs now: a copy wakes when it is handed out, as a fresh one would.
+    /// Returns how many were built.
+    /// </summary>
+    public int Prebuild(Template template, int copies)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        if (!template.Pooled) throw new ArgumentException($"{template.Path} is not pooled, so its copies can't be kept", nameof(template));
+        int built = 0;
+        BeginBuild();
+        int first = _built.Count;
+        try
+        {
+            while (Pool.FreeCount(template) < copies)
+            {
+                GameObject root = template.Build(this);
+                root.Name = template.Name + "(Clone)";
+                Pool.Record(template, root);
+                ObjectPool.PrepareReuse(root);
+                if (!Pool.TryRelease(root)) break;
+                built++;
+            }
+        }
+        finally
+        {
+            // Off the running build's list, so its end does not wake them in the pool.
+            int kept = first;
+            for (int i = first; i < _built.Count; i++)
+            {
+                GameObject go = _built[i];
+                if (go.PoolTree is { InPool: true }) go.WakesWithBuild = false;
+                else _built[kept++] = go;
+            }
+            _built.RemoveRange(kept, _built.Count - kept);
+            EndBuild();
+        }
+        return built;
+    }
+
     /// <summary>The first object with this name that is active in the hierarchy.</summary>
     public GameObject? Find(string name)
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
             if (go.NameEquals(name) && go.ActiveInHierarchy && !go.IsDestroying) return go;
         return null;
     }
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
             if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) return go;
         return null;
     }
 
-    public List<GameObject> FindAllWithTag(string tag)
+    public List<GameObject> FindAllWithTag(string tag) => FindAllWithTag(tag, new List<GameObject>());
+
+    /// <summary>As above, into a list of the caller's (emptied first), so a search made every frame makes no garbage.</summary>
+    public List<GameObject> FindAllWithTag(string tag, List<GameObject> results)
     {
-        var list = new List<GameObject>();
-        foreach (GameObject go in _objects)
-            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) list.Add(go);
-        return list;
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (GameObject go in LiveObjects)
+            if (go.Tag == tag && go.ActiveInHierarchy && !go.IsDestroying) results.Add(go);
+        return results;
     }
 
     public T? FindObjectOfType<T>() where T : Component
     {
-        foreach (GameObject go in _objects)
+        foreach (GameObject go in LiveObjects)
         {
             if (!go.ActiveInHierarchy || go.IsDestroying) continue;
             T? c = go.GetComponent<T>();
@@ -471,7 +570,7 @@ public sealed class World
             for (int i = go.ComponentList.Count - 1; i >= 0; i--) FinishComponent(go.ComponentList[i]);
             go.IsDestroyed = true;
             t.DetachFromParentForDestroy();
-            _objects.Remove(go);
+            Unlist(go);
         }
         else if (target is Component c)
         {
@@ -515,6 +614,7 @@ public sealed class World
         // Destroying can queue more (OnDestroy handlers destroying others); take them in turn.
         for (int i = 0; i < _destroyQueue.Count; i++) Finish(_destroyQueue[i]);
         _destroyQueue.Clear();
+        SweepObjects();
         if (_anyDestroyed)
         {
             _anyDestroyed = false;
@@ -536,6 +636,7 @@ public sealed class World
             Log.Error($"Scene '{name}' couldn't be loaded because it is not registered");
             return;
         }
+        SweepObjects();
         for (int i = _objects.Count - 1; i >= 0; i--)
         {
             if (i >= _objects.Count) continue;
@@ -561,6 +662,7 @@ public sealed class World
         {
             EndBuild();
         }
+        if (_collectAfterLoad) GC.Collect();
         Log.Info($"Scene loaded: {name}");
     }
 

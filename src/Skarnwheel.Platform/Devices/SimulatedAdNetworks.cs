@@ -20,6 +20,8 @@ public sealed class SimulatedAdNetworks
     private readonly Lazy<IReadOnlyList<AdCreative>> _creatives;
     private readonly List<SimulatedAdSlot> _slots = new();
     private readonly Queue<Action> _posted = new();
+    // Made once: a method group handed over each frame would be a new delegate each time.
+    private readonly Func<AdCreative?> _choose;
 
     private SimulatedAdNetworks(World world, RandomSource random, IAdvertScreen screen, Func<IReadOnlyList<AdCreative>> creatives, float failChance)
     {
@@ -28,6 +30,7 @@ public sealed class SimulatedAdNetworks
         Screen = screen;
         _creatives = new Lazy<IReadOnlyList<AdCreative>>(creatives);
         FailureChance = failChance;
+        _choose = Choose;
         world.BeforeUpdate += _ => Tick();
     }
 
@@ -84,6 +87,6 @@ public sealed class SimulatedAdNetworks
     {
         for (int n = _posted.Count; n > 0; n--) _posted.Dequeue()();
         float dt = _world.Time.UnscaledDeltaTime;
-        foreach (SimulatedAdSlot slot in _slots) slot.Tick(dt, Choose);
+        foreach (SimulatedAdSlot slot in _slots) slot.Tick(dt, _choose);
     }
 }

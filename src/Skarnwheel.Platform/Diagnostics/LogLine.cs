@@ -16,12 +16,20 @@ internal static class LogLine
     /// <summary>"2026-12-23T04:15:00.123Z [INFO] message", UTC to the millisecond.</summary>
     public static string WithTimestamp(in LogEntry entry, DateTime time)
     {
-        if (time.Kind == DateTimeKind.Local) time = time.ToUniversalTime();
         var sb = new StringBuilder(32 + entry.Message.Length);
-        sb.Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
+        AppendWithTimestamp(sb, entry, time);
+        return sb.ToString();
+    }
+
+    /// <summary>As <see cref="WithTimestamp"/>, onto a builder the caller keeps (the file log's writer reuses one).</summary>
+    public static void AppendWithTimestamp(StringBuilder sb, in LogEntry entry, DateTime time)
+    {
+        if (time.Kind == DateTimeKind.Local) time = time.ToUniversalTime();
+        Span<char> stamp = stackalloc char[32];
+        if (time.TryFormat(stamp, out int written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture)) sb.Append(stamp[..written]);
+        else sb.Append(time.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
         sb.Append(" [").Append(LevelName(entry.Level)).Append("] ");
         AppendMessage(sb, entry.Message);
-        return sb.ToString();
     }
 
     /// <summary>"  12.345 [INFO] message", with the game's real-time seconds.</summary>

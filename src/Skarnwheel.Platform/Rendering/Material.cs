@@ -124,6 +124,24 @@ public sealed class Material
         return copy;
     }
 
+    /// <summary>
+    /// Makes this copy look as <paramref name="source"/> does, keeping its own name and identity: a
+    /// pooled renderer's copy of a material is set back this way for its next life instead of copied anew.
+    /// </summary>
+    internal void CopyLookFrom(Material source)
+    {
+        Color = source.Color;
+        MainTexture = source.MainTexture;
+        Emission = source.Emission;
+        Unlit = source.Unlit;
+        Transparent = source.Transparent;
+        DoubleSided = source.DoubleSided;
+        _mainOffset = source._mainOffset;
+        _mainScale = source._mainScale;
+        if (_slots.Length == source._slots.Length) Array.Copy(source._slots, _slots, _slots.Length);
+        else _slots = (Slot[])source._slots.Clone();
+    }
+
     /// <summary>Tells materials apart cheaply: the backend draws things sharing one in a single batch.</summary>
     internal int BatchId => _batchId;
 

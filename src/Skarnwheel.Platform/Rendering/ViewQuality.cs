@@ -8,6 +8,11 @@ namespace Skarnwheel.Platform;
 /// (the lower of the two), stepping there smoothly rather than in one jump.
 /// </para>
 /// <para>
+/// While the frames run over their budget the share also steps down by itself, towards
+/// <see cref="CostFloor"/>, and back up once they have room again; a step up that runs over waits
+/// longer before the next one is tried, so the view does not swing to and fro.
+/// </para>
+/// <para>
 /// Anti-aliasing, when the player has it on, starts from what the GPU can afford: 4× on a real GPU;
 /// on a software rasteriser, where every sample is work for the processor, 2× if the driver offers
 /// a true 2× and none otherwise. The frames then tell: when the measured work leaves room for 4×
@@ -35,6 +40,28 @@ public sealed class ViewQuality
     /// <summary>Work of a frame with 4× over its work without, as measured on a software rasteriser at 1280 × 720.</summary>
     public const float FourTimesCost = 1.9f;
 
+    /// <summary>The lowest share the cost alone lowers the view to: a quarter of the pixels.</summary>
+    public const float CostFloor = 0.5f;
+
+    /// <summary>Frames each judgement of the resolution looks at: short, so an overrun is answered within a second.</summary>
+    public const int ScaleJudgedFrames = 30;
+
+    /// <summary>A step down aims the 90th percentile of the frame's work at this share of the budget.</summary>
+    public const float ScaleAim = 0.8f;
+
+    /// <summary>The share steps back up when the 90th percentile of the work is under this share of the budget.</summary>
+    public const float ScaleRoomShare = 0.6f;
+
+    /// <summary>How far one step up goes, as a share of the window.</summary>
+    public const float ScaleUpStep = 0.1f;
+
+    /// <summary>Frames after a scene is loaded before its frames are judged.</summary>
+    public const int ScaleSettleFrames = 90;
+
+    /// <summary>Frames to wait before the first step up, and the most a run of failed ones makes it.</summary>
+    public const int ScaleUpWaitFrames = 120;
+    public const int MaxScaleUpWaitFrames = 1200;
+
     private float _renderScale = 1f;
     private float _limit = 1f;
     private int _framesAtLevel;
@@ -42,6 +69,10 @@ public sealed class ViewQuality
     private bool _on;
     private readonly List<int> _offered = new();
     private readonly float[] _judged = new float[JudgedFrames];
+    private float _costScale = 1f;
+    private int _framesAtScale;
+    private int _upWaitFrames = ScaleUpWaitFrames;
+    private bool _steppedUp;
 
     /// <summary>The player's switch: smooth edges on (at the level the cost allows) or off.</summary>
     public bool AntiAliasing { get; set; } = true;
@@ -66,8 +97,17 @@ public sealed class ViewQuality
         set => _limit = Share(value);
     }
 
+    /// <summary>Lets the share follow the cost of the frames (on unless the share is pinned, for pictures or benchmarks).</summary>
+    public bool AdaptiveScale { get; set; } = true;
+
+    /// <summary>Presenting waits for the display (vertical sync): that wait is not work and is left out of the judgement.</summary>
+    public bool PresentWaitsForDisplay { get; set; }
+
+    /// <summary>The share the cost of the frames allows, in [<see cref="CostFloor"/>, 1].</summary>
+    public float CostScale => AdaptiveScale ? _costScale : 1f;
+
     /// <summary>The share the view is heading for.</summary>
-    public float TargetScale => Math.Clamp(Math.Min(_renderScale, _limit), MinScale, 1f);
+    public float TargetScale => Math.Clamp(Math.Min(Math.Min(_renderScale, _limit), CostScale), MinScale, 1f);
 
     /// <summary>The share the view is drawn at now.</summary>
     public float Scale { get; private set; } = 1f;
@@ -111,8 +151,75 @@ public sealed class ViewQuality
         float target = TargetScale;
         float step = ScaleStepPerSecond * Math.Clamp(unscaledDeltaSeconds, 0f, 0.1f);
         Scale = Scale < target ? Math.Min(target, Scale + step) : Math.Max(target, Scale - step);
-        return Judge(frames, targetFrameRate);
+        return Judge(frames, targetFrameRate) ?? JudgeScale(frames, targetFrameRate);
     }
+
+    /// <summary>
+    /// Steps the share the cost allows: down in proportion to the overrun (pixels go with the square
+    /// of the share), up by a step when the frames have room. Judged on frames drawn at the share now.
+    /// </summary>
+    private string? JudgeScale(FrameRecorder frames, int targetFrameRate)
+    {
+        if (!AdaptiveScale || Scale != TargetScale)
+        {
+            _framesAtScale = 0;
+            return null;
+        }
+        // A scene's building and its first frames (code still being compiled) are no measure of its cost.
+        if (frames.Last.SceneLoaded) _framesAtScale = -ScaleSettleFrames;
+        if (++_framesAtScale < ScaleJudgedFrames) return null;
+        float? measured = Percentile90(frames, ScaleJudgedFrames);
+        if (measured is not { } p90) return null;
+        float budget = Budget(targetFrameRate);
+
+        // Samples go before pixels: while the view has some, their own judgement steps them down first.
+        if (p90 > OverShare * budget && Samples == 0 && Scale > CostFloor)
+        {
+            // A step up that ran straight over waits twice as long before the next try.
+            if (_steppedUp) _upWaitFrames = Math.Min(MaxScaleUpWaitFrames, _upWaitFrames * 2);
+            _steppedUp = false;
+            float factor = Math.Clamp(MathF.Sqrt(ScaleAim * budget / p90), 0.8f, 0.95f);
+            return SetCostScale(Math.Max(CostFloor, Math.Min(_costScale, Scale) * factor), $"{p90:F1} ms of a {budget:F1} ms frame");
+        }
+        if (_framesAtScale < _upWaitFrames) return null;
+        _framesAtScale = 0;
+        if (p90 < ScaleRoomShare * budget && _costScale < 1f)
+        {
+            _steppedUp = true;
+            return SetCostScale(Math.Min(1f, _costScale + ScaleUpStep), $"the frame has room: {p90:F1} ms of {budget:F1} ms");
+        }
+        // A share that has held for a whole wait is settled: the next step up starts from the short wait.
+        _steppedUp = false;
+        _upWaitFrames = ScaleUpWaitFrames;
+        return null;
+    }
+
+    private string? SetCostScale(float share, string why)
+    {
+        // Whole per cents, so the view's size does not creep by fractions of a pixel.
+        share = MathF.Round(share * 100f) / 100f;
+        _framesAtScale = 0;
+        if (share == _costScale) return null;
+        _costScale = share;
+        return $"Drawing the view at {share * 100f:F0} % ({why})";
+    }
+
+    /// <summary>The 90th percentile of the work of the last frames that loaded no scene; null when too few.</summary>
+    private float? Percentile90(FrameRecorder frames, int count)
+    {
+        int n = 0;
+        for (int i = 0; i < count; i++)
+        {
+            FrameRecord r = frames.Back(i);
+            if (r.Frame == 0) break;
+            if (!r.SceneLoaded) _judged[n++] = PresentWaitsForDisplay ? r.WorkMs - r.PresentMs : r.WorkMs;
+        }
+        if (n < count / 2) return null;
+        Array.Sort(_judged, 0, n);
+        return _judged[Math.Min(n - 1, (int)(n * 0.9f))];
+    }
+
+    private static float Budget(int targetFrameRate) => 1000f / (targetFrameRate > 0 ? targetFrameRate : 60);
 
     private string? Judge(FrameRecorder frames, int targetFrameRate)
     {
@@ -138,17 +245,8 @@ public sealed class ViewQuality
         }
         if (++_framesAtLevel < 2 * JudgedFrames) return null;
 
-        int n = 0;
-        for (int i = 0; i < JudgedFrames; i++)
-        {
-            FrameRecord r = frames.Back(i);
-            if (r.Frame == 0) break;
-            if (!r.SceneLoaded) _judged[n++] = r.WorkMs;
-        }
-        if (n < JudgedFrames / 2) return null;
-        Array.Sort(_judged, 0, n);
-        float p90 = _judged[Math.Min(n - 1, (int)(n * 0.9f))];
-        float budget = 1000f / (targetFrameRate > 0 ? targetFrameRate : 60);
+        if (Percentile90(frames, JudgedFrames) is not { } p90) return null;
+        float budget = Budget(targetFrameRate);
 
         if (p90 > OverShare * budget && Samples > 0)
         {

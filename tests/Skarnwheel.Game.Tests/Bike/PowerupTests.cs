@@ -147,6 +147,31 @@ public sealed class PowerupTests
     }
 
     [Fact]
+    public void A_burst_ball_leaves_its_sparks_in_the_air_and_the_next_shot_is_the_same_ball_again()
+    {
+        _kit.World.Resources.Load(GameFactory.LAZER_BALL)!.Pooled = true;
+        _kit.World.Resources.Load(GameFactory.LAZER_BALL_TRAIL)!.Pooled = true;
+        GameObject ball = Ball(new Vector3(3f, 1f, 0f));
+        SmokeTrail sparks = ball.GetComponentInChildren<SmokeTrail>()!;
+
+        _kit.T.RunFor(1.05);
+        Assert.True(ball.IsDestroyed);
+        // The sparks stay where the ball burst, on their own, and fade out.
+        Assert.Null(sparks.Transform.Parent);
+        Assert.False(sparks.IsDestroyed);
+        _kit.T.RunFor(0.5);
+        Assert.True(sparks.IsDestroyed);
+
+        GameObject next = Ball(new Vector3(-3f, 1f, 0f));
+        Assert.Same(ball, next);
+        Assert.Equal(0, _kit.World.Pool.DiscardedCount);
+        // With sparks of its own again, following it.
+        Assert.Same(sparks, next.GetComponentInChildren<SmokeTrail>());
+        Assert.Same(next.Transform, sparks.Transform.Parent);
+        Assert.Equal(new Vector3(-3f, 1f, 0f), sparks.Transform.Position);
+    }
+
+    [Fact]
     public void A_ball_bursts_at_once_on_what_it_hits_but_below_the_road_only_once_it_is_armed()
     {
         var car = new GameObject(_kit.World, "Car") { Tag = Tags.obstacle };
@@ -248,10 +273,39 @@ public sealed class PowerupTests
         Assert.True(Vectors.Angle(first.missile.Transform.Forward, first.targetPos - first.Transform.Position) < 1f);
 
         _kit.T.RunFor(0.55);
-        Assert.True(first.IsDestroyed);
+        // Gone from the road; the volley keeps it, so its pooled copy comes back whole.
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.False(volley.IsDestroying);
         Assert.Equal(4, _kit.Created(GameFactory.EXPLOSION_GRENADE_SMALL));
         // Each missile's smoke stays in the air a moment after the missile has gone.
         Assert.Equal(4, _kit.World.Objects.Count(o => o.GetComponent<SmokeTrail>() is not null && o.Transform.Parent is null && !o.IsDestroying));
+    }
+
+    [Fact]
+    public void A_volley_whose_missiles_all_burst_goes_back_whole_and_the_next_launch_is_the_same_volley_in_full()
+    {
+        foreach (string path in new[] { GameFactory.TOP_MISSILES, GameFactory.MISSILE_SMOKE })
+            _kit.World.Resources.Load(path)!.Pooled = true;
+        GameModel.Missiles = 2;
+        _kit.Bike.ShootMissiles();
+        GameObject volley = Single("TopMissiles(Clone)");
+        TopMissle[] missiles = [.. volley.GetComponentsInChildren<TopMissle>()];
+
+        _kit.T.RunFor(3.3);
+        Assert.True(volley.IsDestroyed);
+        Assert.Equal(4, _kit.Created(GameFactory.EXPLOSION_GRENADE_SMALL));
+
+        _kit.Bike.ShootMissiles();
+        Assert.Same(volley, Single("TopMissiles(Clone)"));
+        Assert.Equal(0, _kit.World.Pool.DiscardedCount);
+        // Every missile flies again, with its model and smoke.
+        Assert.Equal(missiles, volley.GetComponentsInChildren<TopMissle>());
+        Assert.All(missiles, m =>
+        {
+            Assert.True(m.GameObject.ActiveInHierarchy);
+            Assert.Same(m.Transform, m.missile!.Transform.Parent);
+            Assert.NotNull(m.GetComponentInChildren<SmokeTrail>());
+        });
     }
 
     // ------------------------------------------------------------------ grenade and blasts

@@ -60,11 +60,45 @@ public sealed class PooledContentTests
 
             GameObject again = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
 
-            Assert.True(t.World.Pool.ReusedCount == reused + 1,
+            // More than one when the copy takes on pooled parts of its own as it wakes (the laser ball's sparks).
+            Assert.True(t.World.Pool.ReusedCount > reused,
                 $"{path}: life {life} was not used again ({t.World.Pool.DiscardedByTemplate.GetValueOrDefault(template)} thrown away for a lost part)");
             Assert.Same(first, again);
             Assert.Equal(made, Shape(again));
         }
+        Assert.Empty(RealContent.Errors(t));
+    }
+
+    [Fact]
+    public void A_coin_group_whose_coins_were_taken_comes_back_whole_with_its_coins_for_its_next_life()
+    {
+        GameTestWorld t = RealContent.Playing();
+        Template template = TrackTemplates.CoinsRoad;
+        t.World.Random = new SeededRandom(3);
+        GameObject group = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
+        List<string> made = Shape(group);
+        GameObject[] shown = group.GetComponent<Coins>()!._coins.Where(c => c!.ActiveSelf).Select(c => c!).ToArray();
+        Assert.NotEmpty(shown);
+        int coinsBefore = GameModel.CollectedCoins;
+
+        // The bike takes every coin shown, one touching it twice; a car takes none (there are none left).
+        foreach (GameObject coin in shown) Pony.Instance!.OnContact(coin.GetComponent<Collider>()!);
+        Pony.Instance!.OnContact(shown[0].GetComponent<Collider>()!);
+        Assert.All(shown, c => Assert.False(c.ActiveSelf));
+        Assert.False(group.IsDestroying);
+        int taken = GameModel.CollectedCoins - coinsBefore;
+        Assert.InRange(taken, 10 * shown.Length, 49 * shown.Length);
+
+        t.RunFrames(2);
+        Platform.Object.Destroy(group);
+        t.RunFrames(1);
+        t.World.Random = new SeededRandom(3);
+        GameObject again = t.World.Instantiate(template, s_aheadOfTheBike, Quaternion.Identity);
+
+        Assert.Same(group, again);
+        Assert.Equal(0, t.World.Pool.DiscardedByTemplate.GetValueOrDefault(template));
+        Assert.Equal(made, Shape(again));
+        Assert.All(shown, c => Assert.True(c.ActiveInHierarchy));
         Assert.Empty(RealContent.Errors(t));
     }
 

@@ -58,6 +58,30 @@ public sealed class ImpactFeedbackTests
         Assert.Equal(2 * ImpactFx(t).GetComponent<ImpactFeedback>()!._debrisPerColour, first.BurstCount);
     }
 
+    [Fact]
+    public void The_next_hit_throws_the_same_debris_again_in_the_new_colours_with_its_full_burst()
+    {
+        (GameTestWorld t, GameObject snowman) = RunInto(TrackTemplates.SnowMan);
+        GameObject first = ImpactFx(t);
+        ParticleSystem[] thrown = first.GetComponentsInChildren<ParticleSystem>().Where(p => p.GameObject.Name.StartsWith("Debris", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(thrown);
+        Assert.True(t.RunUntil(() => first.IsDestroyed, 3.0), "the effect never went");
+
+        GameObject barrel = t.World.Instantiate(TrackTemplates.Barrel, new Vector3(0f, 0f, 1.8f), Quaternion.Identity);
+        GameModel.Player!.Transform.Position = Vector3.Zero;
+        Assert.True(t.RunUntil(() => barrel.GetComponent<HitReaction>()!.Hit, 1.0), "the bike never reached the barrel");
+        t.RunFrames(2);
+
+        ParticleSystem[] again = ImpactFx(t).GetComponentsInChildren<ParticleSystem>().Where(p => p.GameObject.Name.StartsWith("Debris", StringComparison.Ordinal)).ToArray();
+        Assert.Contains(again, p => thrown.Contains(p));
+        // Set up for this hit: the barrel's burst, not the snowman's double one, all of it in the air.
+        ParticleSystem lead = again.Single(p => p.GameObject.Name == "Debris0");
+        Assert.Equal(ImpactFx(t).GetComponent<ImpactFeedback>()!._debrisPerColour, lead.BurstCount);
+        Assert.Equal(lead.BurstCount, lead.ParticleCount);
+        Assert.Contains(again, p => p.StartColor is { R: > 0.9f, G: > 0.3f and < 0.6f, B: < 0.2f });
+        Assert.Empty(RealContent.Errors(t));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

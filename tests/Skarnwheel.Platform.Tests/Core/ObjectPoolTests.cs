@@ -203,6 +203,54 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void A_reused_renderers_own_material_is_last_lifes_copy_set_back_to_the_material_it_was_built_with()
+    {
+        var lib = new TemplateLibrary();
+        var painted = new Material(Color.Red, "Painted");
+        painted.SetTextureOffset("_Detail", new Vector2(0.5f, 0f));
+        Template flash = lib.Register("Flash", w =>
+        {
+            var go = new GameObject(w, "Flash");
+            MeshRenderer r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Mesh.Cube;
+            r.SharedMaterial = painted;
+            return go;
+        }, pooled: true);
+        var t = new TestWorld(lib);
+        MeshRenderer renderer = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+
+        // The first life fades its own copy and moves its texture.
+        Material copy = renderer.Material!;
+        Assert.NotSame(painted, copy);
+        copy.Color = new Color(1f, 0f, 0f, 0.1f);
+        copy.Transparent = true;
+        copy.SetTextureOffset("_Detail", new Vector2(0.9f, 0.9f));
+        Object.Destroy(renderer.GameObject);
+        t.Run(1);
+
+        MeshRenderer again = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+        Assert.Same(renderer, again);
+        // Drawn with the material as built until a copy is asked for; then the same copy, looking as built.
+        Assert.Same(painted, again.SharedMaterial);
+        Assert.Same(copy, again.Material);
+        Assert.Same(copy, again.SharedMaterial);
+        Assert.Equal(Color.Red, copy.Color);
+        Assert.False(copy.Transparent);
+        Assert.Equal(new Vector2(0.5f, 0f), copy.GetTextureOffset("_Detail"));
+        Assert.Equal(Color.Red, painted.Color);
+
+        // A life that draws with another material asks for a copy of that one: a new copy.
+        Object.Destroy(again.GameObject);
+        t.Run(1);
+        MeshRenderer third = t.World.Instantiate(flash).GetComponent<MeshRenderer>()!;
+        var blue = new Material(Color.Blue);
+        third.SharedMaterial = blue;
+        Material blueCopy = third.Material!;
+        Assert.NotSame(copy, blueCopy);
+        Assert.Equal(Color.Blue, blueCopy.Color);
+    }
+
+    [Fact]
     public void The_engines_own_parts_come_back_as_built_bodies_renderers_particles_and_clips()
     {
         var lib = new TemplateLibrary();
@@ -277,5 +325,79 @@ public class ObjectPoolTests
         Assert.True(go.NameEquals("EnemyZombieDog7"));
         go.Name = "plain";
         Assert.Equal("plain", go.Name);
+    }
+    [Fact]
+    public void The_world_lists_each_living_object_once_in_the_order_it_came()
+    {
+        (TestWorld t, Template zombie, _) = Make();
+        var before = new GameObject(t.World, "Before");
+        GameObject z = t.World.Instantiate(zombie, Vector3.Zero, Quaternion.Identity);
+        var after = new GameObject(t.World, "After");
+        t.Run(1);
+
+        // Gone at once and handed out again in the same moment: listed once, as the newest.
+        t.World.DestroyImmediate(z);
+        Assert.Equal(new[] { "Before", "After" }, t.World.Objects.Select(o => o.Name));
+        t.World.DestroyImmediate(z);
+        GameObject again = t.World.Instantiate(zombie, Vector3.Zero, Quaternion.Identity);
+        Assert.Same(z, again);
+        Assert.Equal(new[] { "Before", "After", "Zombie(Clone)", "Arm", "Hat" }, t.World.Objects.Select(o => o.Name));
+
+        // A tree destroyed in a frame leaves with its children; the rest keep their order.
+        Object.Destroy(before);
+        Object.Destroy(again);
+        t.Run(1);
+        Assert.Equal(new[] { "After" }, t.World.Objects.Select(o => o.Name));
+        Assert.Same(after, t.World.Find("After"));
+        Assert.Null(t.World.Find("Before"));
+    }
+    [Fact]
+    public void Prebuilt_copies_sleep_in_the_pool_and_come_out_as_fresh_ones_do()
+    {
+        (TestWorld t, Template zombie, _) = Make();
+        t.Run(1);
+
+        Assert.Equal(2, t.World.Prebuild(zombie, 2));
+        Assert.Equal(0, t.World.Prebuild(zombie, 2));
+
+        // Nothing is in the world and the physics knows nothing of them.
+        Assert.Equal(2, t.World.Pool.FreeCount(zombie));
+        Assert.Empty(t.World.Objects);
+        t.Run(1);
+        Assert.False(t.World.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out _, 10f));
+
+        GameObject z = t.World.Instantiate(zombie, new Vector3(0f, 0f, 5f), Quaternion.Identity);
+        Walker walker = z.GetComponent<Walker>()!;
+        t.Run(1);
+        // The notes are shared by every copy: no hook ran before this one was handed out.
+        Assert.Equal(new[] { "zombie.Awake", "zombie.OnEnable", "zombie.Start", "zombie.Update", "zombie.LateUpdate" },
+            walker.Events.Where(n => !n.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+        Assert.Equal(3f, walker.SpeedSeenInAwake);
+        Assert.Equal(new[] { "Zombie(Clone)", "Arm", "Hat" }, t.World.Objects.Select(o => o.Name));
+        Assert.True(t.World.Physics.Raycast(new Vector3(0f, 1f, 0f), Vector3.UnitZ, out RaycastHit hit, 10f));
+        Assert.Same(z, hit.Collider!.GameObject);
+        Assert.Equal(1, t.World.Pool.FreeCount(zombie));
+        Assert.Equal(2, t.World.Pool.BuiltCount);
+    }
+
+    [Fact]
+    public void Prebuilding_while_a_scene_is_built_wakes_only_the_scene()
+    {
+        (TestWorld t, Template zombie, Template arrow) = Make();
+        t.World.BeginBuild();
+        t.Add("scene");
+        t.World.Prebuild(zombie, 1);
+        GameObject first = t.World.Instantiate(zombie, Vector3.Zero, Quaternion.Identity);
+        t.World.Prebuild(zombie, 1);
+        t.World.EndBuild();
+
+        // The copy handed out in the build wakes once with it; the one built after it stays asleep.
+        Assert.Equal(new[] { "scene.Awake", "scene.OnEnable" }, t.Events);
+        Assert.Equal(new[] { "zombie.Awake", "zombie.OnEnable" }, first.GetComponent<Walker>()!.Events);
+        Assert.Equal(1, t.World.Pool.FreeCount(zombie));
+        Assert.Equal(new[] { "scene", "Zombie(Clone)", "Arm", "Hat" }, t.World.Objects.Select(o => o.Name));
+        Assert.Same(first, t.World.Find("Zombie(Clone)"));
+        Assert.Throws<ArgumentException>(() => t.World.Prebuild(new Template("Loose", w => new GameObject(w)), 1));
+        Assert.Equal(0, t.World.Prebuild(arrow, 0));
     }
 }

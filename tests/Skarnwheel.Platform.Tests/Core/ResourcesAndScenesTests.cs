@@ -96,4 +96,19 @@ public class ResourcesAndScenesTests
         Assert.Equal("A", t.World.Scenes.ActiveSceneName);
         Assert.True(t.LogLines.Contains("Nowhere"));
     }
+    [Fact]
+    public void A_world_that_asks_for_it_collects_the_garbage_once_each_scene_is_built()
+    {
+        var scenes = new SceneLibrary();
+        int built = 0;
+        scenes.Register("A", w => { built++; _ = new GameObject(w, "Thing"); });
+        var world = new World(new WorldOptions { Scenes = scenes, CollectAfterLoad = true });
+
+        int before = GC.CollectionCount(2);
+        world.LoadSceneNow("A");
+
+        Assert.Equal(1, built);
+        Assert.True(GC.CollectionCount(2) > before, "no full collection after the load");
+        Assert.NotNull(world.Find("Thing"));
+    }
 }

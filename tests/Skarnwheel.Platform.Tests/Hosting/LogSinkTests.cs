@@ -21,7 +21,7 @@ public sealed partial class LogSinkTests : IDisposable
     }
 
     [Fact]
-    public void Each_line_is_stamped_with_utc_and_level_and_is_on_disk_at_once()
+    public void Each_line_is_stamped_with_utc_and_level_and_is_on_disk_once_flushed()
     {
         using var sink = new FileLogSink(LogPath, () => s_now);
         var log = new Log();
@@ -30,6 +30,7 @@ public sealed partial class LogSinkTests : IDisposable
         log.Info("Scene loaded: MainMenu");
         log.Warning("low fuel");
         log.Error("boom\n   at Somewhere()\n");
+        log.Flush();
 
         Assert.Equal(
         [
@@ -64,6 +65,7 @@ public sealed partial class LogSinkTests : IDisposable
 
         // About 50 bytes a line: 2,000 lines would be 100 KB in one file.
         for (int i = 0; i < 2000; i++) sink.Write(new LogEntry(LogLevel.Info, $"CoinSound {i:D5}", 0f));
+        sink.Flush();
 
         string[] files = Directory.GetFiles(_folder.Path, "skarnwheel.log*");
         Assert.Equal(1 + FileLogSink.KeptFiles, files.Length);
@@ -73,6 +75,51 @@ public sealed partial class LogSinkTests : IDisposable
         string[] lines = [.. Enumerable.Range(1, FileLogSink.KeptFiles).Reverse().SelectMany(n => ReadLines($"{LogPath}.{n}")), .. ReadLines(LogPath)];
         int first = int.Parse(lines[0][^5..], System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(Enumerable.Range(first, 2000 - first).Select(i => $"CoinSound {i:D5}"), lines.Select(l => l[^15..]));
+    }
+
+    [Fact]
+    public void Lines_from_several_threads_all_reach_the_file_each_thread_in_its_order_and_closing_writes_what_waits()
+    {
+        const int perThread = 3000;
+        var sink = new FileLogSink(LogPath, () => s_now);
+        var log = new Log();
+        log.AddSink(sink);
+
+        Parallel.For(0, 3, thread =>
+        {
+            for (int i = 0; i < perThread; i++) log.Info($"t{thread} {i:D5}");
+        });
+        // No flush: closing the sink, as the program does when it stops, writes every waiting line first.
+        sink.Dispose();
+
+        string[] lines = ReadLines(LogPath);
+        Assert.Equal(3 * perThread, lines.Length);
+        for (int thread = 0; thread < 3; thread++)
+        {
+            string own = $"t{thread} ";
+            Assert.Equal(Enumerable.Range(0, perThread).Select(i => own + i.ToString("D5", System.Globalization.CultureInfo.InvariantCulture)),
+                lines.Select(l => l.Split("] ")[1]).Where(m => m.StartsWith(own, StringComparison.Ordinal)));
+        }
+        Assert.False(sink.IsOpen);
+        sink.Write(new LogEntry(LogLevel.Error, "after the close", 0f));
+        Assert.Equal(3 * perThread, ReadLines(LogPath).Length);
+    }
+
+    [Fact]
+    public void A_flush_puts_every_line_so_far_on_disk_while_the_file_stays_open_as_a_crash_needs()
+    {
+        using var sink = new FileLogSink(LogPath, () => s_now);
+        var log = new Log();
+        log.AddSink(sink);
+
+        for (int i = 0; i < 500; i++) log.Info($"CoinSound {i}");
+        log.Error("Fatal: NullReferenceException: boom");
+        log.Flush();
+
+        string[] lines = ReadLines(LogPath);
+        Assert.Equal(501, lines.Length);
+        Assert.EndsWith("[INFO] CoinSound 499", lines[^2]);
+        Assert.EndsWith("[ERROR] Fatal: NullReferenceException: boom", lines[^1]);
     }
 
     /// <summary>A file on a disk that can be filled up and emptied again.</summary>
@@ -114,13 +161,16 @@ public sealed partial class LogSinkTests : IDisposable
         log.AddSink(sink);
 
         log.Info("before");
+        log.Flush();
         disk!.Full = true;
         log.Info("CoinSound");
         log.Warning("Settings can't be saved to /data/settings.json (No space left on device); keeping them in memory");
         log.Warning("second\nline");
+        log.Flush();
         Assert.True(sink.IsFailing);
         disk.Full = false;
         log.Info("after");
+        log.Flush();
 
         Assert.Equal(
         [

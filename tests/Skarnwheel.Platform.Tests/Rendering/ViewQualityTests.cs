@@ -22,6 +22,28 @@ public class ViewQualityTests
         }
     }
 
+    /// <summary>Frames whose work follows the share drawn: a fixed part and a part for the pixels, which go with its square.</summary>
+    private List<float> RunPixels(ViewQuality q, int count, float fixedMs, float pixelMsAtFull, float presentMs = 0f) =>
+        RunWork(q, count, scale => fixedMs + pixelMsAtFull * scale * scale, presentMs);
+
+    /// <summary>Frames whose work is what <paramref name="workAtScale"/> says for the share drawn; returns the shares drawn.</summary>
+    private List<float> RunWork(ViewQuality q, int count, Func<float, float> workAtScale, float presentMs = 0f)
+    {
+        var scales = new List<float>();
+        for (int i = 0; i < count; i++)
+        {
+            _frames.BeginFrame();
+            float work = workAtScale(q.Scale);
+            long now = Stopwatch.GetTimestamp();
+            _frames.Lap(FramePhase.Draw, now - (long)(work / 1000.0 * Stopwatch.Frequency));
+            _frames.Lap(FramePhase.Present, Stopwatch.GetTimestamp() - (long)(presentMs / 1000.0 * Stopwatch.Frequency));
+            _frames.EndFrame();
+            if (q.Advance(Frame, _frames, 60) is { } change) _changes.Add(change);
+            scales.Add(q.Scale);
+        }
+        return scales;
+    }
+
     private static ViewQuality Device(bool software, params int[] offered)
     {
         var q = new ViewQuality();
@@ -82,7 +104,7 @@ public class ViewQualityTests
 
         Run(q, 6 * ViewQuality.JudgedFrames, workMs: 2f);
         Assert.Equal(0, q.Samples);
-        Assert.Equal(2, _changes.Count);
+        Assert.Equal(2, _changes.Count(c => c.StartsWith("Anti-aliasing", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -125,5 +147,69 @@ public class ViewQualityTests
         Run(q, 1, workMs: 1f);
         Assert.Equal(4, q.Samples);
         Assert.Equal(["Anti-aliasing off (switched off)", "Anti-aliasing 4x (switched on)"], _changes);
+    }
+
+    [Fact]
+    public void Frames_over_budget_lower_the_view_within_a_second_smoothly_to_where_they_fit_and_no_lower_than_the_floor()
+    {
+        ViewQuality q = Device(true, 4);
+
+        // 4 ms of logic and 24 ms of pixels at full size: it fits near 0.62 (4 + 24 x 0.62² = 13.3 ms).
+        List<float> seen = RunPixels(q, 600, fixedMs: 4f, pixelMsAtFull: 24f);
+
+        Assert.True(seen[59] < 0.9f, $"still at {seen[59]} after a second");
+        Assert.InRange(seen[^1], ViewQuality.CostFloor, 0.72f);
+        Assert.True(4f + 24f * seen[^1] * seen[^1] < ViewQuality.OverShare * 1000f / 60f);
+        for (int i = 1; i < seen.Count; i++) Assert.InRange(MathF.Abs(seen[i] - seen[i - 1]), 0f, ViewQuality.ScaleStepPerSecond * Frame + 1e-5f);
+        Assert.StartsWith("Drawing the view at ", _changes[0]);
+        Assert.Equal(0, q.Samples);
+
+        // Far over budget whatever the size: the floor holds.
+        RunPixels(q, 900, fixedMs: 30f, pixelMsAtFull: 24f);
+        Assert.Equal(ViewQuality.CostFloor, q.Scale, 3);
+    }
+
+    [Fact]
+    public void Room_brings_the_view_back_up_and_a_step_up_that_runs_over_waits_longer_before_the_next()
+    {
+        ViewQuality q = Device(true, 4);
+        RunPixels(q, 600, fixedMs: 4f, pixelMsAtFull: 24f);
+        float lowered = q.Scale;
+
+        // The frames get lighter: the view climbs back to full size.
+        RunPixels(q, 3000, fixedMs: 2f, pixelMsAtFull: 6f);
+        Assert.Equal(1f, q.Scale, 3);
+
+        // A frame light below three quarters and over budget above: each step up runs over and backs
+        // off, and each try waits twice as long as the last, so over a minute there are only a few.
+        _changes.Clear();
+        List<float> seen = RunWork(q, 3600, scale => scale > 0.75f ? 17f : 8f);
+        int ups = _changes.Count(c => c.Contains("room", StringComparison.Ordinal));
+        Assert.InRange(ups, 1, 5);
+        Assert.InRange(seen[^1], ViewQuality.CostFloor, 0.75f);
+        Assert.True(lowered < 0.75f);
+    }
+
+    [Fact]
+    public void Samples_go_before_pixels_and_a_pinned_share_or_the_wait_for_the_display_does_not_lower_the_view()
+    {
+        ViewQuality gpu = Device(false, 4);
+        Assert.Equal(4, gpu.Samples);
+        RunPixels(gpu, 2 * ViewQuality.JudgedFrames - 10, fixedMs: 4f, pixelMsAtFull: 16f);
+        Assert.Equal(1f, gpu.Scale);
+        RunPixels(gpu, 600, fixedMs: 4f, pixelMsAtFull: 16f);
+        Assert.Equal(0, gpu.Samples);
+        Assert.True(gpu.Scale < 1f);
+
+        ViewQuality pinned = Device(true, 4);
+        pinned.AdaptiveScale = false;
+        RunPixels(pinned, 600, fixedMs: 4f, pixelMsAtFull: 24f);
+        Assert.Equal(1f, pinned.Scale);
+
+        // With vertical sync, presenting waits out the rest of the frame: that is not work.
+        ViewQuality synced = Device(true, 4);
+        synced.PresentWaitsForDisplay = true;
+        RunPixels(synced, 600, fixedMs: 2f, pixelMsAtFull: 4f, presentMs: 12f);
+        Assert.Equal(1f, synced.Scale);
     }
 }

@@ -30,13 +30,15 @@ internal sealed class BlastFlash : Behaviour
     {
         // Each blast fades its own copies; a blast used again starts its list afresh.
         _fading.Clear();
-        foreach (Transform? t in new[] { _ball, _ring })
-        {
-            if (t?.GameObject.GetComponent<MeshRenderer>()?.Material is not { } own) continue;
-            _fading.Add((own, own.Color.A));
-        }
+        Fade(_ball);
+        Fade(_ring);
         _lightIntensity = _light?.Intensity ?? 0f;
         Pose(0f);
+    }
+
+    private void Fade(Transform? part)
+    {
+        if (part?.GameObject.GetComponent<MeshRenderer>()?.Material is { } own) _fading.Add((own, own.Color.A));
     }
 
     protected override void Update()

@@ -12,6 +12,8 @@ internal abstract class BlastProjectile : Behaviour
     /// <summary>The blast shows this far ahead of the projectile, where the road will have brought what it hit.</summary>
     public static readonly Vector3 BlastOffset = new(0f, 0f, 3f);
 
+    private readonly List<SmokeTrail> _trails = new();
+
     /// <summary>The blast's template.</summary>
     protected abstract string BlastPath { get; }
 
@@ -28,11 +30,14 @@ internal abstract class BlastProjectile : Behaviour
     /// <summary>Bursts now: the blast, the notice to the units near it, and the projectile is gone.</summary>
     public void Explode()
     {
-        if (GameObject.IsDestroying) return;
+        if (GameObject.IsDestroying || !GameObject.ActiveInHierarchy) return;
         Vector3 at = Transform.Position;
         GameFactory.CreateGameObject(BlastPath, at + BlastOffset);
         Blast.Notify(GameModel.PlayerTargets, at);
-        SmokeTrail.LeaveAll(GameObject);
-        Destroy(GameObject);
+        SmokeTrail.LeaveAll(GameObject, _trails);
+        Gone();
     }
+
+    /// <summary>What becomes of the projectile once it has burst: destroyed, unless it is part of something bigger.</summary>
+    protected virtual void Gone() => Destroy(GameObject);
 }

@@ -20,6 +20,10 @@ internal sealed class LazerBall : BlastProjectile
 
     protected override string BlastPath => GameFactory.EXPLOSION_LAZER_BALL;
 
+    // The sparks are their own pooled copy: left behind at a burst, they would leave a ball of ours
+    // short of a part, and a ball short of a part is built again for the next shot.
+    protected override void Awake() => SmokeTrail.Attach(this, GameFactory.LAZER_BALL_TRAIL);
+
     protected override void Update()
     {
         float dt = Time.DeltaTime;

@@ -12,10 +12,23 @@ internal sealed class SmokeTrail : Behaviour
 
     protected override void Awake() => _particles ??= GetComponent<ParticleSystem>();
 
-    /// <summary>Leaves every trail under the object behind.</summary>
-    public static void LeaveAll(GameObject projectile)
+    /// <summary>A trail from its own template, following the projectile; none when the template is missing.</summary>
+    public static SmokeTrail? Attach(Behaviour projectile, string path)
     {
-        foreach (SmokeTrail trail in projectile.GetComponentsInChildren<SmokeTrail>()) trail.Leave();
+        World world = projectile.World;
+        Template? template = world.Resources.Load(path);
+        if (template is null) return null;
+        Transform at = projectile.Transform;
+        return world.Instantiate(template, at.Position, at.Rotation, at).GetComponent<SmokeTrail>();
+    }
+
+    /// <summary>Leaves every trail under the object behind (the list is the caller's, so a burst makes no garbage).</summary>
+    public static void LeaveAll(GameObject projectile, List<SmokeTrail> scratch)
+    {
+        scratch.Clear();
+        projectile.GetComponentsInChildren(false, scratch);
+        foreach (SmokeTrail trail in scratch) trail.Leave();
+        scratch.Clear();
     }
 
     public void Leave()

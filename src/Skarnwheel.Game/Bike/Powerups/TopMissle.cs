@@ -12,6 +12,8 @@ internal sealed class TopMissle : BlastProjectile
     public const int ModelCount = 6;
     public const float ModelScale = 0.5f;
 
+    private static readonly string[] s_models = Enumerable.Range(1, ModelCount).Select(i => GameFactory.MISSILES_PATH + i).ToArray();
+
     /// <summary>Aim points, at least one.</summary>
     internal Transform?[] _targets = Array.Empty<Transform?>();
     public GameObject? missile;
@@ -31,11 +33,16 @@ internal sealed class TopMissle : BlastProjectile
         targetPos.Z += Random.Range(10, 25);
         int model = Random.Range(1, ModelCount + 1);
         _speed = Random.Range(4, 7);
-        missile = GameFactory.CreateGameObject(GameFactory.MISSILES_PATH + model, Transform.Position);
+        // The smoke is a pooled copy of its own, taken on at launch and left in the air at the burst.
+        SmokeTrail.Attach(this, GameFactory.MISSILE_SMOKE);
+        missile = GameFactory.CreateGameObject(s_models[model - 1], Transform.Position);
         if (missile is null) return;
         missile.Transform.SetParent(Transform);
         missile.Transform.LocalScale = new Vector3(ModelScale);
     }
+
+    // Switched off, not destroyed: the volley keeps its missile and goes back to its pool whole.
+    protected override void Gone() => GameObject.SetActive(false);
 
     protected override void Update()
     {

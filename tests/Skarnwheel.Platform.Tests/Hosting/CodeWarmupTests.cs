@@ -1,0 +1,84 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Platform.Tests.Hosting;
+
+public class CodeWarmupTests
+{
+    private abstract class Shapes<T>
+    {
+        public T? Value;
+        public void Keep(T value) => Value = value;
+    }
+
+    private abstract partial class Mixed
+    {
+        static Mixed() => Counter = 1;
+        protected Mixed() { }
+        public static int Counter;
+        public int Own = 1;
+        public int Plain() => Own + 1;
+        public abstract int Shape();
+        public T Pick<T>(T a) => Own > 0 ? a : a;
+        public int Calls => Own;
+
+        [DllImport("libc", EntryPoint = "getpid")]
+        private static extern int GetProcessId();
+    }
+
+    private readonly record struct Contact(int A);
+
+    private sealed class Tables
+    {
+        public List<Contact> Contacts = new();
+
+        public int Sum(HashSet<long>[] seen)
+        {
+            var byId = new Dictionary<int, Contact>();
+            foreach (Contact c in Contacts) byId[c.A] = c;
+            return byId.Count + seen.Length;
+        }
+    }
+
+    [Fact]
+    public void The_generic_types_a_class_names_in_fields_signatures_and_locals_are_found_with_their_arguments()
+    {
+        var found = new List<Type>();
+        foreach (var m in CodeWarmup.MethodsOf(typeof(Tables))) CodeWarmup.AddClosedGenerics(m, found);
+        CodeWarmup.AddClosedGeneric(typeof(Tables).GetField(nameof(Tables.Contacts))!.FieldType, found);
+
+        Assert.Contains(typeof(List<Contact>), found);
+        Assert.Contains(typeof(List<Contact>.Enumerator), found);
+        Assert.Contains(typeof(Dictionary<int, Contact>), found);
+        Assert.Contains(typeof(HashSet<long>), found);
+        Assert.Equal(found.Count, found.Distinct().Count());
+        Assert.All(found, t => Assert.False(t.ContainsGenericParameters));
+    }
+
+    [Fact]
+    public void Only_methods_with_a_body_of_their_own_and_no_type_arguments_to_choose_are_warmed()
+    {
+        Assert.Empty(CodeWarmup.MethodsOf(typeof(Shapes<>)));
+        string[] names = CodeWarmup.MethodsOf(typeof(Mixed)).Select(m => m.Name).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(new[] { ".cctor", ".ctor", "Plain", "get_Calls" }, names);
+        Assert.Equal(new[] { ".ctor", "Keep" }, CodeWarmup.MethodsOf(typeof(Shapes<int>)).Select(m => m.Name).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Warming_an_assembly_prepares_every_method_it_picks_and_then_says_it_is_done()
+    {
+        Assembly platform = typeof(World).Assembly;
+        int expected = platform.GetTypes().Sum(t => CodeWarmup.MethodsOf(t).Count());
+
+        CodeWarmup? warmup = CodeWarmup.Start([platform, platform], threads: 3);
+
+        Assert.NotNull(warmup);
+        Assert.True(warmup.Wait(TimeSpan.FromMinutes(2)));
+        Assert.True(warmup.IsDone);
+        Assert.Equal(0, warmup.Failed);
+        // Its own methods, and those of the generic types it names (each one once, for both shares).
+        Assert.InRange(warmup.Prepared, expected + 1, expected * 10);
+        Assert.NotNull(warmup.Elapsed);
+    }
+}
