@@ -5,7 +5,7 @@ namespace Skarnwheel.Game;
 /// <summary>
 /// What a run scene builds into the pools while it loads, behind the loading screen: every unit kind
 /// the spawner may draw and the body each leaves, the units' shots, the effects and sounds of hits
-/// and pickups, the road's obstacles, coins and pickups. Built at their first use instead, each kind
+/// and pickups, the road's obstacles, coins and pickups, and the pickup cards' icons. Built at their first use instead, each kind
 /// cost the frame it first came in milliseconds (a unit up to 20). The pools outlive the scene, so a
 /// later load only tops them up.
 /// </summary>

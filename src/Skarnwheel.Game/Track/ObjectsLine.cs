@@ -24,11 +24,11 @@ internal sealed class ObjectsLine : Behaviour
     [OptionalReference("only the snow land's rows place the ice giant")]
     internal Template? _iceGiant;
 
-    private List<GameObject> _objects = new();
+    private readonly List<GameObject> _objects = new();
     private GameObject? _coins;
     // Road contents are pooled: what this row placed may have ended since and be serving elsewhere in
     // a later life, which is not this row's to take away.
-    private List<int> _lives = new();
+    private readonly List<int> _lives = new();
     private int _coinsLife;
 
     /// <summary>The obstacles placed by the last fill.</summary>
@@ -49,8 +49,8 @@ internal sealed class ObjectsLine : Behaviour
         // The first three fills of a run leave their rows empty.
         if (GameModel.ObstacleN < 4) return;
 
-        _objects = new List<GameObject>();
-        _lives = new List<int>();
+        _objects.Clear();
+        _lives.Clear();
         if (GameModel.Difficulty != 1f) return;
 
         int lane = Random.Range(0, 3);
