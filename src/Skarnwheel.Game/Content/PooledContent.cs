@@ -53,6 +53,32 @@ internal static class PooledContent
         MapScreen.MARKER_PATH,
     ];
 
+    /// <summary>
+    /// Things that come many at once, with the copies a busy run has out together (counted in the
+    /// busiest run: lasers firing both ways, hits in quick succession, blood where units fall). Kept
+    /// ready from the start, so the pool never grows in the middle of a run.
+    /// </summary>
+    internal static readonly (string Path, int Copies)[] ManyAtOnce =
+    [
+        (GameFactory.LAZER_BALL, 10),
+        (GameFactory.LAZER_BALL_TRAIL, 10),
+        (GameFactory.EXPLOSION_LAZER_BALL, 12),
+        (ImpactFeedback.DEBRIS_PATH, 18),
+        (GameFactory.BLOOD_RED_DARKER, 18),
+        (GameFactory.CASH_PARTICLES, 9),
+        (GameUIView.ADD_COINS_TEXT, 6),
+        (GameFactory.COIN_SOUND, 5),
+        (GameFactory.IMPACT_FX, 4),
+    ];
+
+    /// <summary>The copies of the path to keep ready: its count above, or <paramref name="usual"/>.</summary>
+    public static int ReadyCopies(string path, int usual)
+    {
+        foreach ((string p, int copies) in ManyAtOnce)
+            if (p == path) return Math.Max(copies, usual);
+        return usual;
+    }
+
     public static bool IsPooled(string path) =>
         Array.IndexOf(Paths, path) >= 0 || Array.Exists(Prefixes, p => path.StartsWith(p, StringComparison.Ordinal));
 

@@ -51,7 +51,7 @@ internal static class RunPrebuild
             Need(UnitsContent.RagdollTemplate(kind), UnitCopies);
         }
         foreach (Template shot in UnitsContent.ProjectileTemplates) Need(shot, ShotCopies);
-        foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), EffectCopies);
+        foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), PooledContent.ReadyCopies(path, EffectCopies));
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
             if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
         return needs;

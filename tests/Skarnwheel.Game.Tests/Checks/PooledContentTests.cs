@@ -70,6 +70,21 @@ public sealed class PooledContentTests
     }
 
     [Fact]
+    public void A_run_starts_with_as_many_copies_ready_as_a_busy_run_has_out_at_once_of_what_comes_in_bursts()
+    {
+        GameTestWorld t = RealContent.Playing();
+
+        // Nothing has fired or been hit yet: every copy kept ready is still in the pool.
+        foreach (string path in new[] { GameFactory.LAZER_BALL, GameFactory.LAZER_BALL_TRAIL, GameFactory.EXPLOSION_LAZER_BALL, ImpactFeedback.DEBRIS_PATH })
+        {
+            int wanted = PooledContent.ReadyCopies(path, 0);
+            Assert.True(wanted > 2, path);
+            Assert.True(t.World.Pool.FreeCount(t.World.Resources.Load(path)!) >= wanted, $"{path}: fewer than {wanted} ready");
+        }
+        Assert.Equal(3, PooledContent.ReadyCopies("Track/Barrel", 3));
+    }
+
+    [Fact]
     public void A_coin_group_whose_coins_were_taken_comes_back_whole_with_its_coins_for_its_next_life()
     {
         GameTestWorld t = RealContent.Playing();
