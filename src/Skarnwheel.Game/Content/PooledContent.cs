@@ -16,7 +16,7 @@ internal static class PooledContent
     internal static readonly string[] Prefixes =
     [
         "Track/",
-        "Scenery/",
+        RunPrebuild.SceneryPrefix,
         GameFactory.WEAPONS_PICKUPS_PATH,
         GameFactory.MISSILES_PATH,
         GameFactory.CRASH_SOUND,

@@ -12,10 +12,14 @@ namespace Skarnwheel.Game;
 internal static class RunPrebuild
 {
     /// <summary>Copies kept ready of each kind: several of one unit kind are often on the road at once.</summary>
-    internal const int UnitCopies = 2;
+    internal const int UnitCopies = 4;
     internal const int ShotCopies = 4;
     internal const int EffectCopies = 2;
-    internal const int RoadCopies = 1;
+    internal const int RoadCopies = 3;
+    /// <summary>The roadside: a land's trees and rocks stand by the dozen, and a change of backdrop brings another land's.</summary>
+    internal const int SceneryCopies = 8;
+
+    internal const string SceneryPrefix = "Scenery/";
 
     /// <summary>Road things made by whole families of paths.</summary>
     private static readonly string[] s_roadPrefixes =
@@ -53,7 +57,10 @@ internal static class RunPrebuild
         foreach (Template shot in UnitsContent.ProjectileTemplates) Need(shot, ShotCopies);
         foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), PooledContent.ReadyCopies(path, EffectCopies));
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
+        {
             if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
+            else if (path.StartsWith(SceneryPrefix, StringComparison.Ordinal)) Need(library.Find(path), SceneryCopies);
+        }
         return needs;
     }
 

@@ -120,6 +120,7 @@ internal static class UnitsContent
 
         Voice(w, root, look);
         root.AddComponent<PassedBikeHide>();
+        RoadMovers.Carry(root, on: false);
         return root;
     }
 
@@ -322,6 +323,7 @@ internal static class UnitsContent
         cry.Clip = look.Plan == BodyPlan.Vehicle ? UnitSounds.CrashClip : UnitSounds.DeathClip;
         cry.Volume = 0.7f;
         cry.PlayOnAwake = true;
+        RoadMovers.Carry(root, on: true);
         return root;
     }
 
