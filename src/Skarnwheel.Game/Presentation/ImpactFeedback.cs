@@ -25,6 +25,8 @@ internal sealed class ImpactFeedback : Behaviour
     internal bool _flashHealth;
     internal int _debrisPerColour = 10;
     internal float _debrisSpeed = 4.5f;
+    /// <summary>The hit thing's colours, most used first: as many as a hit bursts in.</summary>
+    private readonly Color[] _colours = new Color[3];
     /// <summary>The effect's blink of light, dimmed with the glow when flashes are toned down.</summary>
     [OptionalReference("a crash's fire has no blink of its own")]
     internal ParticleSystem? _flash;
@@ -65,15 +67,16 @@ internal sealed class ImpactFeedback : Behaviour
     private void Debris(GameObject hit)
     {
         // A thing that draws nothing of its own (a unit's collider, say) takes the look of its holder.
-        Color[] colours = PaintSample.Of(hit);
-        if (colours.Length == 0 && hit.Transform.Parent is { } holder) colours = PaintSample.Of(holder.GameObject);
+        Color[] colours = _colours;
+        int n = PaintSample.Of(hit, colours);
+        if (n == 0 && hit.Transform.Parent is { } holder) n = PaintSample.Of(holder.GameObject, colours);
         bool bursts = hit.GetComponent<HitReaction>() is { Kind: HitKind.Burst };
         int count = bursts ? _debrisPerColour * 2 : _debrisPerColour;
         // Set up whole before they wake, so each starts with its burst.
         World.BeginBuild();
         try
         {
-            for (int i = 0; i < colours.Length; i++) DebrisOf(colours[i], i, count, bursts);
+            for (int i = 0; i < n; i++) DebrisOf(colours[i], i, count, bursts);
         }
         finally
         {

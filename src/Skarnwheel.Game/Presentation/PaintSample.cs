@@ -14,6 +14,10 @@ internal static class PaintSample
 
     private readonly record struct Counted(Color Color, int Count);
 
+    // The frame's own: hits are counted one at a time on the frame's thread.
+    private static readonly List<MeshRenderer> s_renderers = new();
+    private static readonly Tally s_tally = new();
+
     /// <summary>Up to <paramref name="most"/> colours of the object and its children, the most used first; empty when it draws nothing.</summary>
     /// <remarks>
     /// Plain loops over a few colours rather than queries: generic code over colours was compiled at
@@ -21,15 +25,28 @@ internal static class PaintSample
     /// </remarks>
     public static Color[] Of(GameObject root, int most = 3)
     {
-        var tally = new Tally();
-        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        var colours = new Color[Math.Max(0, most)];
+        int n = Of(root, colours);
+        return n == colours.Length ? colours : colours[..n];
+    }
+
+    /// <summary>As above, into the caller's array (as many as it holds); returns how many. Makes no garbage once the meshes are counted.</summary>
+    public static int Of(GameObject root, Color[] into)
+    {
+        Tally tally = s_tally;
+        tally.Clear();
+        List<MeshRenderer> renderers = s_renderers;
+        renderers.Clear();
+        root.GetComponentsInChildren(includeInactive: true, renderers);
+        foreach (MeshRenderer renderer in renderers)
         {
             if (renderer.Mesh is not { } mesh) continue;
             Color tint = renderer.SharedMaterial?.Color ?? Color.White;
             foreach (Counted paint in CountOf(mesh)) tally.Add(Quantize(paint.Color * tint), paint.Count);
         }
+        renderers.Clear();
         // Most used first; among equals the darker, then the one met first.
-        Counted[] order = tally.ToArray();
+        Span<Counted> order = tally.Items;
         for (int i = 1; i < order.Length; i++)
         {
             Counted c = order[i];
@@ -37,9 +54,9 @@ internal static class PaintSample
             for (; j >= 0 && Before(c, order[j]); j--) order[j + 1] = order[j];
             order[j + 1] = c;
         }
-        var colours = new Color[Math.Min(Math.Max(0, most), order.Length)];
-        for (int i = 0; i < colours.Length; i++) colours[i] = order[i].Color;
-        return colours;
+        int n = Math.Min(into.Length, order.Length);
+        for (int i = 0; i < n; i++) into[i] = order[i].Color;
+        return n;
     }
 
     private static bool Before(Counted a, Counted b) =>
@@ -65,7 +82,11 @@ internal static class PaintSample
             _items[_count++] = new Counted(color, count);
         }
 
-        public Counted[] ToArray() => _items.AsSpan(0, _count).ToArray();
+        public Span<Counted> Items => _items.AsSpan(0, _count);
+
+        public void Clear() => _count = 0;
+
+        public Counted[] ToArray() => Items.ToArray();
     }
 
     private static Counted[] CountOf(Mesh mesh) => s_byMesh.GetValue(mesh, static m =>
