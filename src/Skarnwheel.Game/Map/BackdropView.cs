@@ -9,7 +9,7 @@ namespace Skarnwheel.Game;
 /// road's bend would swing things this far off wildly). The view then draws the road over it
 /// without clearing.
 /// </summary>
-internal sealed class BackdropView : Behaviour
+internal sealed class BackdropView : CameraDrawHook
 {
     /// <summary>The run view this camera draws behind.</summary>
     internal Camera? _view;
@@ -17,32 +17,16 @@ internal sealed class BackdropView : Behaviour
     internal float _fogStartDistance = 200f;
     internal float _fogEndDistance = 1000f;
 
-    private Camera? _camera;
     private float _start;
     private float _end;
-
-    protected override void OnEnable()
-    {
-        _camera = GetComponent<Camera>();
-        if (_camera is null) return;
-        _camera.BeforeDraw += OnBeforeDraw;
-        _camera.AfterDraw += OnAfterDraw;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_camera is null) return;
-        _camera.BeforeDraw -= OnBeforeDraw;
-        _camera.AfterDraw -= OnAfterDraw;
-    }
 
     // The HUD switches views by their camera, not their object: draw only behind the one in use.
     protected override void LateUpdate()
     {
-        if (_camera is not null && _view is not null) _camera.Enabled = _view.Enabled;
+        if (HookedCamera is { } camera && _view is not null) camera.Enabled = _view.Enabled;
     }
 
-    private void OnBeforeDraw(Camera camera)
+    protected override void BeforeCameraDraw(Camera camera)
     {
         if (_view is not null)
         {
@@ -55,7 +39,7 @@ internal sealed class BackdropView : Behaviour
         settings.FogEndDistance = _fogEndDistance;
     }
 
-    private void OnAfterDraw(Camera camera)
+    protected override void AfterCameraDraw(Camera camera)
     {
         RenderSettings settings = World.RenderSettings;
         (settings.FogStartDistance, settings.FogEndDistance) = (_start, _end);

@@ -3,32 +3,15 @@ using Skarnwheel.Platform;
 namespace Skarnwheel.Game;
 
 /// <summary>Draws this object's camera without the global fog.</summary>
-internal sealed class ExcludeFromFog : Behaviour
+internal sealed class ExcludeFromFog : CameraDrawHook
 {
     public bool revertFogState;
 
-    private Camera? _camera;
-
-    protected override void OnEnable()
-    {
-        _camera = GetComponent<Camera>();
-        if (_camera is null) return;
-        _camera.BeforeDraw += OnBeforeDraw;
-        _camera.AfterDraw += OnAfterDraw;
-    }
-
-    protected override void OnDisable()
-    {
-        if (_camera is null) return;
-        _camera.BeforeDraw -= OnBeforeDraw;
-        _camera.AfterDraw -= OnAfterDraw;
-    }
-
-    private void OnBeforeDraw(Camera camera)
+    protected override void BeforeCameraDraw(Camera camera)
     {
         revertFogState = World.RenderSettings.Fog;
         World.RenderSettings.Fog = false;
     }
 
-    private void OnAfterDraw(Camera camera) => World.RenderSettings.Fog = revertFogState;
+    protected override void AfterCameraDraw(Camera camera) => World.RenderSettings.Fog = revertFogState;
 }

@@ -14,7 +14,6 @@ internal sealed class CoinLanding : Behaviour
     private CashCollectedText? _flight;
     private float _startDistance = -1f;
     private Vector3 _startScale;
-    private float _lastDistance = float.MaxValue;
 
     protected override void Start() => _flight = GetComponent<CashCollectedText>();
 
@@ -22,7 +21,6 @@ internal sealed class CoinLanding : Behaviour
     {
         if (_flight?.Target is not { } target || !Alive(target)) return;
         float d = Vector3.Distance(Transform.Position, target.Position);
-        _lastDistance = d;
         if (_startDistance < 0f)
         {
             _startDistance = MathF.Max(d, 1f);
@@ -34,10 +32,9 @@ internal sealed class CoinLanding : Behaviour
 
     protected override void OnDestroy()
     {
-        // Arrived, not cleared away with the scene: the counter takes it. The distance is the last one
-        // seen in flight: a kept copy is already out of its canvas when it is told of its end.
+        // Arrived, not cleared away with the scene: the counter takes it.
         if (_flight?.Target is not { } target || !Alive(target)) return;
-        if (_lastDistance > _flight._arriveDistance * 2f + _flight._unitsPerSecond * Time.DeltaTime) return;
+        if (Vector3.Distance(Transform.Position, target.Position) > _flight._arriveDistance * 2f) return;
         target.GetComponentInParent<CounterPop>()?.Pop();
     }
 }

@@ -106,7 +106,6 @@ public sealed class ObjectPool
         PooledTree? tree = root.PoolTree;
         if (tree is null || root.PoolIndex != 0 || tree.InPool) return false;
 
-        root.Transform.DetachFromParentForDestroy();
         FinishForeignParts(tree);
         if (!tree.IsWhole())
         {
@@ -126,6 +125,8 @@ public sealed class ObjectPool
             go.IsDestroyed = true;
             _world.Unlist(go);
         }
+        // Off its parent only after its hooks, as destruction does it: an end still sees where it stood.
+        root.Transform.DetachFromParentForDestroy();
         _world.ForgetDelayedDestroys(tree);
         _world.MarkAnyDestroyed();
         tree.InPool = true;
@@ -276,8 +277,8 @@ internal sealed class PooledTree
         {
             GameObject go = Objects[i];
             if (go.IsDestroyed || go.PoolTree != this) return false;
-            Transform? expected = Parents[i] < 0 ? null : Objects[Parents[i]].Transform;
-            if (go.Transform.Parent != expected) return false;
+            // The root may hang on anything; the rest hang where they were built.
+            if (Parents[i] >= 0 && go.Transform.Parent != Objects[Parents[i]].Transform) return false;
             if (go.ComponentList.Count != States[i].ComponentCount) return false;
         }
         for (int k = 0; k < Components.Count; k++)

@@ -10,20 +10,10 @@ public sealed class HudControlTests
     private static GameController Controller => GameController.Instance!;
     private static GameUIView Hud => GameUIView.Instance!;
 
-    private static void Tap(GameTestWorld t, Key key)
-    {
-        t.Hold(key).RunFrames(1);
-        t.Release(key).RunFrames(1);
-    }
+    private static void Tap(GameTestWorld t, Key key) => t.Press(key);
 
-    private static void Click(GameTestWorld t, string button)
-    {
-        Vector2 at = t.World.Find(button)!.GetComponent<Button>()!.RectTransform.ScreenRect.Center;
-        t.Input.HoldPointer(at);
-        t.RunFrames(1);
-        t.Input.ReleasePointer();
-        t.RunFrames(1);
-    }
+    private static void Click(GameTestWorld t, string button) =>
+        t.ClickAt(t.World.Find(button)!.GetComponent<Button>()!.RectTransform.ScreenRect.Center);
 
     [Fact]
     public void Space_holds_boost_through_the_pedal_and_the_turbo_button_while_either_is_held()

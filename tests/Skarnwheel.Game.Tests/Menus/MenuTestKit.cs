@@ -43,21 +43,11 @@ internal static class MenuTestKit
     public static void Click(GameTestWorld t, string name)
     {
         t.RunFrames(1);
-        Vector2 at = Button(t, name).RectTransform.ScreenRect.Center;
-        t.Input.HoldPointer(at);
-        t.RunFrames(1);
-        t.Input.ReleasePointer();
-        t.RunFrames(1);
+        t.ClickAt(Button(t, name).RectTransform.ScreenRect.Center);
     }
 
     /// <summary>Presses a key for one frame, then lets it go for one.</summary>
-    public static void Press(GameTestWorld t, Key key)
-    {
-        t.Hold(key);
-        t.RunFrames(1);
-        t.Release(key);
-        t.RunFrames(1);
-    }
+    public static void Press(GameTestWorld t, Key key) => t.Press(key);
 
     public static void PressPad(GameTestWorld t, GamepadButton button)
     {

@@ -8,20 +8,10 @@ namespace Skarnwheel.Game.Tests;
 [Collection(GameTests.Name)]
 public sealed class SettingsScreenTests
 {
-    private static void Tap(GameTestWorld t, Key key)
-    {
-        t.Hold(key).RunFrames(1);
-        t.Release(key).RunFrames(1);
-    }
+    private static void Tap(GameTestWorld t, Key key) => t.Press(key);
 
-    private static void Click(GameTestWorld t, string name)
-    {
-        Vector2 at = t.World.Find(name)!.GetComponent<Button>()!.RectTransform.ScreenRect.Center;
-        t.Input.HoldPointer(at);
-        t.RunFrames(1);
-        t.Input.ReleasePointer();
-        t.RunFrames(1);
-    }
+    private static void Click(GameTestWorld t, string name) =>
+        t.ClickAt(t.World.Find(name)!.GetComponent<Button>()!.RectTransform.ScreenRect.Center);
 
     /// <summary>A live run, paused, with the options opened from the pause panel.</summary>
     private static GameTestWorld PausedWithOptions()

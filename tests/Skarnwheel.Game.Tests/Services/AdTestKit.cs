@@ -43,18 +43,9 @@ internal static class AdTestKit
         // A frame first, so a control that has just come up has been laid out where it shows.
         t.RunFrames(1);
         Selectable control = Shown(t, name).GetComponent<Selectable>() ?? throw new InvalidOperationException($"{name} is not a control");
-        t.Input.HoldPointer(control.RectTransform.ScreenRect.Center);
-        t.RunFrames(1);
-        t.Input.ReleasePointer();
-        t.RunFrames(1);
+        t.ClickAt(control.RectTransform.ScreenRect.Center);
     }
 
     /// <summary>Presses and lets go of a key, a frame each.</summary>
-    public static void Press(GameTestWorld t, Key key)
-    {
-        t.Hold(key);
-        t.RunFrames(1);
-        t.Release(key);
-        t.RunFrames(1);
-    }
+    public static void Press(GameTestWorld t, Key key) => t.Press(key);
 }

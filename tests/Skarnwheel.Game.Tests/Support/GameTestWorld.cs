@@ -95,6 +95,22 @@ internal sealed class GameTestWorld
         return this;
     }
 
+    /// <summary>Presses a key for one frame, then lets it go for one.</summary>
+    public void Press(Key key)
+    {
+        Hold(key).RunFrames(1);
+        Release(key).RunFrames(1);
+    }
+
+    /// <summary>Clicks as the pointer does: down over the point in one frame, up in the next.</summary>
+    public void ClickAt(Vector2 at)
+    {
+        Input.HoldPointer(at);
+        RunFrames(1);
+        Input.ReleasePointer();
+        RunFrames(1);
+    }
+
     /// <summary>Tilts the device sideways (x of the acceleration), upright otherwise.</summary>
     public GameTestWorld Tilt(float x)
     {

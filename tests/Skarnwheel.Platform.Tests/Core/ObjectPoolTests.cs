@@ -123,6 +123,42 @@ public class ObjectPoolTests
         Assert.False(arm.IsDestroyed);
     }
 
+    /// <summary>Notes where its object stood when it was told of its end.</summary>
+    private sealed class WhereAtEnd : Behaviour
+    {
+        public Vector3? Seen;
+
+        protected internal override void OnDestroy() => Seen = Transform.Position;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_copy_told_of_its_end_still_stands_where_it_stood_under_its_holder(bool pooled)
+    {
+        var lib = new TemplateLibrary();
+        lib.Register("Fx/Spark", w =>
+        {
+            var go = new GameObject(w, "Spark");
+            go.AddComponent<WhereAtEnd>();
+            return go;
+        }, pooled: pooled);
+        var t = new TestWorld(lib);
+        var holder = new GameObject(t.World, "Holder");
+        holder.Transform.Position = new Vector3(10f, 0f, 0f);
+        GameObject spark = t.World.Instantiate(lib.Find("Fx/Spark")!, Vector3.Zero, Quaternion.Identity);
+        spark.Transform.SetParent(holder.Transform, false);
+        spark.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        WhereAtEnd end = spark.GetComponent<WhereAtEnd>()!;
+        t.Run(1);
+
+        Object.Destroy(spark);
+        t.Run(1);
+
+        Assert.Equal(new Vector3(10f, 2f, 0f), end.Seen);
+        Assert.Equal(0, holder.Transform.ChildCount);
+    }
+
     [Fact]
     public void What_joined_a_copy_after_its_build_goes_with_it_and_a_pooled_child_returns_to_its_own_pool()
     {
