@@ -69,6 +69,10 @@ internal static class PooledContent
         (GameUIView.ADD_COINS_TEXT, 6),
         (GameFactory.COIN_SOUND, 5),
         (GameFactory.IMPACT_FX, 4),
+        // A volley of missiles: each its smoke, then its blast, some still burning as the next comes.
+        (GameFactory.EXPLOSION_GRENADE_SMALL, 10),
+        (GameFactory.MISSILE_SMOKE, 5),
+        (GameFactory.BULLET_IMPACT_CAR, 8),
     ];
 
     /// <summary>The copies of the path to keep ready: its count above, or <paramref name="usual"/>.</summary>

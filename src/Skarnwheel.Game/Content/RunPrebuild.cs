@@ -56,6 +56,8 @@ internal static class RunPrebuild
         }
         foreach (Template shot in UnitsContent.ProjectileTemplates) Need(shot, ShotCopies);
         foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), PooledContent.ReadyCopies(path, EffectCopies));
+        // The lands' props are not in the library, but stand by the dozen like the roadside's.
+        foreach (Template prop in Locations.AllProps) Need(prop, SceneryCopies);
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
         {
             if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
