@@ -1,0 +1,55 @@
+using System.Numerics;
+using Skarnwheel.Platform;
+
+namespace Skarnwheel.Platform.Tests.Core;
+
+public class PoolGarbageTests
+{
+    /// <summary>A spark: a burst of particles on a small body that falls onto the ground.</summary>
+    private static GameObject Spark(World world)
+    {
+        var go = new GameObject(world, "Spark");
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.RateOverTime = 0f;
+        ps.BurstCount = 20;
+        ps.MaxParticles = 40;
+        go.AddComponent<SphereCollider>().Radius = 0.2f;
+        go.AddComponent<Rigidbody>();
+        return go;
+    }
+
+    // The first life of a copy built into its pool ahead of play used to make what its components
+    // make on first use: particle storage, a collision report, room in its body's list of colliders.
+    [Fact]
+    public void A_copy_built_into_its_pool_ahead_of_play_makes_no_garbage_in_its_first_life()
+    {
+        var t = new TestWorld();
+        // One template of the same make goes through every path first, so only the copies' own garbage is left to see.
+        var warm = new Template("Warm/Spark", Spark) { Pooled = true };
+        var spark = new Template("Game/Spark", Spark) { Pooled = true };
+        t.World.Prebuild(warm, 2);
+        t.World.Prebuild(spark, 2);
+        Live(t, warm);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        int burst = Live(t, spark);
+        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(40, burst);
+        Assert.Equal(0L, garbage);
+    }
+
+    /// <summary>Two copies dropped onto the ground, burst and landed, then destroyed; returns the particles they showed.</summary>
+    private static int Live(TestWorld t, Template template)
+    {
+        GameObject a = t.World.Instantiate(template, new Vector3(-2f, 0.5f, 0f), Quaternion.Identity);
+        GameObject b = t.World.Instantiate(template, new Vector3(2f, 0.5f, 0f), Quaternion.Identity);
+        t.Run(30);
+        int shown = a.GetComponent<ParticleSystem>()!.ParticleCount + b.GetComponent<ParticleSystem>()!.ParticleCount;
+        Object.Destroy(a);
+        Object.Destroy(b);
+        t.Run(1);
+        return shown;
+    }
+}
