@@ -114,7 +114,9 @@ internal sealed class MapVisuals : Behaviour
     /// <summary>Labels every point with its name (the points themselves are switched off).</summary>
     public void Init()
     {
-        Markers = new List<Marker>();
+        // Emptied, not made anew: the map is shown at every mission's end, each time with all its points.
+        Markers.Clear();
+        Markers.EnsureCapacity(_points.Count);
         for (int i = 0; i < _points.Count; i++)
         {
             if (_markerPrefab is null) break;
