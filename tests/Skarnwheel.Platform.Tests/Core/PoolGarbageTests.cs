@@ -5,7 +5,12 @@ namespace Skarnwheel.Platform.Tests.Core;
 
 public class PoolGarbageTests
 {
-    /// <summary>A spark: a burst of particles on a small body that falls onto the ground.</summary>
+    private static readonly AnimationClip s_spin =
+        new AnimationClip("Spin", 1f, loop: true).AddTrack("Arm", TrackTarget.LocalPosition, (0f, Vector3.Zero), (1f, Vector3.UnitY));
+    private static readonly AnimationClip s_wave =
+        new AnimationClip("Wave", 1f, loop: true).AddTrack("Arm", TrackTarget.LocalPosition, (0f, Vector3.UnitX), (1f, Vector3.Zero));
+
+    /// <summary>A spark: a burst of particles on a small body that falls onto the ground, an arm that plays a clip and fades into another.</summary>
     private static GameObject Spark(World world)
     {
         var go = new GameObject(world, "Spark");
@@ -16,11 +21,17 @@ public class PoolGarbageTests
         ps.MaxParticles = 40;
         go.AddComponent<SphereCollider>().Radius = 0.2f;
         go.AddComponent<Rigidbody>();
+        var arm = new GameObject(world, "Arm");
+        arm.Transform.SetParent(go.Transform, false);
+        ClipPlayer player = go.AddComponent<ClipPlayer>();
+        player.AddClip(s_spin);
+        player.AddClip(s_wave);
         return go;
     }
 
     // The first life of a copy built into its pool ahead of play used to make what its components
-    // make on first use: particle storage, a collision report, room in its body's list of colliders.
+    // make on first use: particle storage, a collision report, room in its body's list of colliders,
+    // its clips' bindings; and each cross-fade made a query's garbage.
     [Fact]
     public void A_copy_built_into_its_pool_ahead_of_play_makes_no_garbage_in_its_first_life()
     {
@@ -45,7 +56,10 @@ public class PoolGarbageTests
     {
         GameObject a = t.World.Instantiate(template, new Vector3(-2f, 0.5f, 0f), Quaternion.Identity);
         GameObject b = t.World.Instantiate(template, new Vector3(2f, 0.5f, 0f), Quaternion.Identity);
-        t.Run(30);
+        t.Run(10);
+        a.GetComponent<ClipPlayer>()!.CrossFade("Wave", 0.2f);
+        b.GetComponent<ClipPlayer>()!.CrossFade("Wave", 0.2f);
+        t.Run(20);
         int shown = a.GetComponent<ParticleSystem>()!.ParticleCount + b.GetComponent<ParticleSystem>()!.ParticleCount;
         Object.Destroy(a);
         Object.Destroy(b);
