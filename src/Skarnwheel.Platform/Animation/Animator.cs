@@ -67,7 +67,7 @@ public sealed class Animator : Behaviour
     public void SetBool(string name, bool value) => _bools[name] = value;
 
     // Each state's clip bound to the copy's objects, and room for a fade, while it is built into its pool, not at its first play.
-    internal override void ReadyForPool()
+    protected internal override void ReadyForPool()
     {
         if (_controller is null) return;
         foreach (AnimatorState state in _controller.States)

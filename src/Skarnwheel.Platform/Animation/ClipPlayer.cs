@@ -96,7 +96,7 @@ public sealed class ClipPlayer : Behaviour
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
     // Each clip bound to the copy's objects, and room for a fade, while it is built into its pool, not at its first play.
-    internal override void ReadyForPool()
+    protected internal override void ReadyForPool()
     {
         foreach (AnimationClip clip in _clips) _blend.Reserve(_bindings.For(clip, GameObject).Length);
     }

@@ -33,10 +33,11 @@ public abstract class Component : Object
     internal virtual void ActivationChanged(bool activeInHierarchy) { }
 
     /// <summary>
-    /// Makes now what the component would otherwise make on its first use (buffers, reports), for a
-    /// copy built into its pool while a scene loads: a copy handed out in play then makes no garbage.
+    /// Makes now what the component would otherwise make on its first use (buffers, reports, parts
+    /// found), for a copy built into its pool while a scene loads: a copy handed out in play then
+    /// makes no garbage. No other hook has run; the copy's objects and fields are as built.
     /// </summary>
-    internal virtual void ReadyForPool() { }
+    protected internal virtual void ReadyForPool() { }
 
     /// <summary>A copy of the component as built, from which a pooled copy is put back (see <see cref="ObjectPool"/>).</summary>
     internal virtual Component SnapshotForPool() => (Component)MemberwiseClone();

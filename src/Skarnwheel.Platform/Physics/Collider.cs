@@ -62,7 +62,7 @@ public abstract class Collider : Component
 
     internal override void ActivationChanged(bool activeInHierarchy) => Owner?.MarkDirty();
 
-    internal override void ReadyForPool() => Report ??= new Collision(this);
+    protected internal override void ReadyForPool() => Report ??= new Collision(this);
 
     // A reused collider keeps its collision report.
     internal override void RestoreForReuse(Component pristine)
