@@ -59,8 +59,9 @@ internal static class RunPrebuild
         }
         foreach (Template shot in UnitsContent.ProjectileTemplates) Need(shot, ShotCopies);
         foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), PooledContent.ReadyCopies(path, EffectCopies));
-        // The lands' props are not in the library, but stand by the dozen like the roadside's.
+        // The lands' props and the road's pickup spawners are not the library's, but come as often as the road's things.
         foreach (Template prop in Locations.AllProps) Need(prop, SceneryCopies);
+        foreach (Template spawner in PickupsContent.Spawners) Need(spawner, RoadCopies);
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
         {
             if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
