@@ -64,7 +64,7 @@ internal static class RunPrebuild
         foreach (Template spawner in PickupsContent.Spawners) Need(spawner, RoadCopies);
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
         {
-            if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
+            if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), PooledContent.ReadyCopies(path, RoadCopies));
             else if (path.StartsWith(SceneryPrefix, StringComparison.Ordinal)) Need(library.Find(path), SceneryCopies);
         }
         return needs;
