@@ -158,7 +158,8 @@ internal sealed class MapVisuals : Behaviour
         {
             Vector3 to = _points[i].Position;
             float distance = Vector3.Distance(from, to);
-            Log.Info("dist = " + distance.ToString(CultureInfo.InvariantCulture));
+            // One string per line, not two: the search logs every point of the map.
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"dist = {distance}"));
             if (!(distance < pass.DistanceBelow)) continue;
             if (pass.Coin && !(Random.Value > 0.5f)) continue;
             if (i == current) continue;
