@@ -35,6 +35,9 @@ public class PoolGarbageTests
     [Fact]
     public void A_copy_built_into_its_pool_ahead_of_play_makes_no_garbage_in_its_first_life()
     {
+        // The runtime's cast table full first, as the program has it: tests running beside this one
+        // would otherwise grow it now and then, on whichever thread met a new pair of types.
+        CodeWarmup.FillCastCache(typeof(World).Assembly.GetTypes());
         var t = new TestWorld();
         // One template of the same make goes through every path first, so only the copies' own garbage is left to see.
         var warm = new Template("Warm/Spark", Spark) { Pooled = true };
