@@ -15,6 +15,7 @@ namespace Skarnwheel.Game;
 internal sealed class HUDFPS : Behaviour
 {
     public const float SlowFps = 30f;
+    internal const string FPS_SUFFIX = " FPS";
     public static readonly Color SlowColor = new(1f, 0.92f, 0.016f);
     public static readonly Color FastColor = new(0f, 1f, 0f);
 
@@ -72,8 +73,6 @@ internal sealed class HUDFPS : Behaviour
         frames = 0;
         timeleft = updateInterval;
     }
-
-    internal const string FPS_SUFFIX = " FPS";
 
     private static bool Shows(string shown, ReadOnlySpan<char> figure) =>
         shown.Length == figure.Length + FPS_SUFFIX.Length && shown.AsSpan().StartsWith(figure) && shown.EndsWith(FPS_SUFFIX, StringComparison.Ordinal);

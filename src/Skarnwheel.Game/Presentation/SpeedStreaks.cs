@@ -24,11 +24,11 @@ internal sealed class SpeedStreaks : Behaviour
 
     public float Intensity => _intensity;
 
-    /// <summary>Builds the lines under the camera's object.</summary>
     // The lines are made with the scene (the run scene calls this as it builds), not when the view
     // first shows them: made then, they were a frame's worth of garbage a few seconds into the run.
     protected override void Awake() => BuildLines();
 
+    /// <summary>Builds the lines under the camera's object, once.</summary>
     internal void BuildLines()
     {
         if (_material is not null) return;
