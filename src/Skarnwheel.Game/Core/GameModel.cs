@@ -56,6 +56,8 @@ internal static class GameModel
     public static int ObstacleN;
     /// <summary>Enemy units of this run; entries of destroyed units read as gone (<see cref="Object.Alive"/>).</summary>
     public static List<GameObject> PlayerTargets;
+    /// <summary>Room made at launch in each target list: the units of a long run, so spawning never grows them in play.</summary>
+    internal const int TargetsCapacity = 1024;
     public static List<GameObject> ArmyTargets;
     public static GameObject? Player;
 
@@ -141,8 +143,8 @@ internal static class GameModel
         ObstacleN = 0;
         // The health arrays and target lists exist from launch (as a run start would make them), so
         // a hit or a spawn that comes before the first run start cannot fail.
-        PlayerTargets = new List<GameObject>();
-        ArmyTargets = new List<GameObject>();
+        PlayerTargets = new List<GameObject>(TargetsCapacity);
+        ArmyTargets = new List<GameObject>(TargetsCapacity);
         Player = null;
 
         HealthParts = NewHealthParts();
@@ -293,8 +295,9 @@ internal static class GameModel
         AccelLeftRightFactor = RunAccelLeftRightFactor;
         GrenadeCount = 0;
 
-        PlayerTargets = new List<GameObject>();
-        ArmyTargets = new List<GameObject>();
+        // Emptied rather than made anew, so a run's spawns do not grow them again from nothing.
+        PlayerTargets.Clear();
+        ArmyTargets.Clear();
 
         HealthParts = NewHealthParts();
 

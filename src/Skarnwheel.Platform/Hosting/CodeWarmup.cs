@@ -24,14 +24,23 @@ public sealed class CodeWarmup
     private int _failed;
     private long _elapsedTicks = -1;
 
-    private CodeWarmup(IReadOnlyList<Type>[] shares)
+    /// <summary>Types cast to each other to fill the runtime's cast table: enough pairs to fill it many times over.</summary>
+    internal const int CastFillSources = 1024;
+    internal const int CastFillTargets = 256;
+
+    private CodeWarmup(IReadOnlyList<Type>[] shares, IReadOnlyList<Type> all)
     {
         _left = shares.Length;
         _threads = new Thread[shares.Length];
         for (int i = 0; i < shares.Length; i++)
         {
             IReadOnlyList<Type> share = shares[i];
-            _threads[i] = new Thread(() => Work(share))
+            bool first = i == 0;
+            _threads[i] = new Thread(() =>
+            {
+                if (first) FillCastCache(all);
+                Work(share);
+            })
             {
                 IsBackground = true,
                 Name = "Code warm-up",
@@ -67,17 +76,38 @@ public sealed class CodeWarmup
         var shares = new List<Type>[threads];
         for (int i = 0; i < threads; i++) shares[i] = new List<Type>();
         int next = 0;
+        var all = new List<Type>();
         foreach (Assembly assembly in assemblies.Distinct())
         {
             foreach (Type type in TypesOf(assembly))
             {
                 shares[next].Add(type);
                 next = (next + 1) % threads;
+                all.Add(type);
             }
         }
-        var warmup = new CodeWarmup(shares);
+        var warmup = new CodeWarmup(shares, all);
         foreach (Thread t in warmup._threads) t.Start();
         return warmup;
+    }
+
+    /// <summary>
+    /// Grows the runtime's table of cast results to its full size, off the frame's thread. The table
+    /// is an array that the runtime doubles as new pairs of types are cast (a component looked up by
+    /// type among objects of many kinds does that), and each doubling was tens of kilobytes made by
+    /// whichever frame met a new pair, a few times in the first minutes of play. Once full, new
+    /// pairs take the place of old ones and nothing more is made. Returns the assignable pairs found.
+    /// </summary>
+    internal static int FillCastCache(IReadOnlyList<Type> types)
+    {
+        int sources = Math.Min(types.Count, CastFillSources), targets = Math.Min(types.Count, CastFillTargets);
+        int assignable = 0;
+        for (int i = 0; i < sources; i++)
+        {
+            for (int j = 0; j < targets; j++)
+                if (types[j].IsAssignableFrom(types[i])) assignable++;
+        }
+        return assignable;
     }
 
     /// <summary>Waits for the warm-up to finish, at most <paramref name="timeout"/>; true when it has.</summary>
