@@ -199,15 +199,14 @@ internal static class GameModel
 
     // ------------------------------------------------------------------ saved progress
 
-    /// <summary>The day; 1 at the least. A new day is on disk before the game goes on.</summary>
+    /// <summary>
+    /// The day; 1 at the least. Whoever sets a new day makes it durable before telling the player
+    /// (the run waits on a <see cref="SaveWait"/>, so the frame never waits for the disk).
+    /// </summary>
     public static int Level
     {
         get => SavedSettings.GetAtLeast(LEVEL, 1, 1);
-        set
-        {
-            SavedSettings.SetInt(LEVEL, value);
-            SavedSettings.Save();
-        }
+        set => SavedSettings.SetInt(LEVEL, value);
     }
 
     public static int HighScore
