@@ -41,6 +41,9 @@ internal static class Locations
     })).ToArray();
     private static readonly Lazy<Template[]>[] s_props = Lands.Select(l => new Lazy<Template[]>(() => Props(l))).ToArray();
 
+    /// <summary>Every land's props, for the run scene to build copies of while it loads.</summary>
+    internal static IEnumerable<Template> AllProps => s_props.SelectMany(p => p.Value);
+
     public static void Register(TemplateLibrary templates)
     {
         for (int i = 0; i < Count; i++)

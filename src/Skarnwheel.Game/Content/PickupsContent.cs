@@ -68,8 +68,9 @@ internal static class PickupsContent
 
     // ------------------------------------------------------------------ spawners
 
-    public static readonly Template WeaponSpawnerTemplate = new(WEAPON_SPAWNER, BuildWeaponSpawner);
-    public static readonly Template PowerupSpawnerTemplate = new(POWERUP_SPAWNER, BuildPowerupSpawner);
+    // Pooled like the rest of the road: one rides by every few seconds.
+    public static readonly Template WeaponSpawnerTemplate = new(WEAPON_SPAWNER, BuildWeaponSpawner) { Pooled = true };
+    public static readonly Template PowerupSpawnerTemplate = new(POWERUP_SPAWNER, BuildPowerupSpawner) { Pooled = true };
 
     /// <summary>What the road's pickup generator draws from: mostly weapon spawners.</summary>
     public static readonly Template[] Spawners =

@@ -64,11 +64,18 @@ internal static class PooledContent
         (GameFactory.LAZER_BALL_TRAIL, 10),
         (GameFactory.EXPLOSION_LAZER_BALL, 12),
         (ImpactFeedback.DEBRIS_PATH, 18),
-        (GameFactory.BLOOD_RED_DARKER, 18),
+        (GameFactory.BLOOD_RED_DARKER, 24),
         (GameFactory.CASH_PARTICLES, 9),
         (GameUIView.ADD_COINS_TEXT, 6),
         (GameFactory.COIN_SOUND, 5),
         (GameFactory.IMPACT_FX, 4),
+        // A volley of missiles: each its smoke, then its blast, some still burning as the next comes.
+        (GameFactory.EXPLOSION_GRENADE_SMALL, 14),
+        (GameFactory.TOP_MISSILES, 4),
+        (GameFactory.MISSILE_SMOKE, 8),
+        (GameFactory.BULLET_IMPACT_CAR, 12),
+        // Each missile of a volley picks its model at random, and two volleys may be out at once.
+        .. Enumerable.Range(1, TopMissle.ModelCount).Select(i => (GameFactory.MISSILES_PATH + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 6)),
     ];
 
     /// <summary>The copies of the path to keep ready: its count above, or <paramref name="usual"/>.</summary>

@@ -272,6 +272,24 @@ internal static class PowerupsContent
     /// <summary>A missile along +z: body, nose cone, band, fins and a glowing exhaust.</summary>
     internal static GameObject BuildMissileModel(World world, MissileLook look)
     {
+        MissileMeshes meshes = s_missileMeshes.GetValue(look, static l => new MissileMeshes(MissileBody(l), MissileExhaust(l)));
+        var go = new GameObject(world, "Missile");
+        TrackModels.Drawn(world, "Body", meshes.Body, TrackModels.Painted, go.Transform);
+        GameObject flame = TrackModels.Drawn(world, "Exhaust", meshes.Exhaust, s_glow.Value, go.Transform);
+        MuzzleFlicker flicker = flame.AddComponent<MuzzleFlicker>();
+        flicker._roll = false;
+        return go;
+    }
+
+    // A look's meshes are made once and shared by every copy of its model: a volley's missiles pick
+    // their models at random, so a model's pool now and then has to build one more, and its meshes
+    // were nearly a hundred kilobytes each time.
+    private sealed record MissileMeshes(Mesh Body, Mesh Exhaust);
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<MissileLook, MissileMeshes> s_missileMeshes = new();
+
+    private static Mesh MissileBody(MissileLook look)
+    {
         Matrix4x4 forward = Matrix4x4.CreateFromQuaternion(Rotations.FromToRotation(Vector3.UnitY, Vector3.UnitZ));
         float half = look.Length * 0.5f;
         float nose = look.Radius * 3f;
@@ -290,17 +308,17 @@ internal static class PowerupsContent
                             Matrix4x4.CreateRotationZ(angle * MathF.PI / 180f) * Matrix4x4.CreateTranslation(0f, 0f, -half + look.Length * 0.12f);
             parts.Add(new MeshPart(Mesh.Cube, fin, look.Fins));
         }
-        var go = new GameObject(world, "Missile");
-        TrackModels.Drawn(world, "Body", Mesh.Combine(parts, "Missile"), TrackModels.Painted, go.Transform);
-        GameObject flame = TrackModels.Drawn(world, "Exhaust", Mesh.Combine(
+        return Mesh.Combine(parts, "Missile");
+    }
+
+    private static Mesh MissileExhaust(MissileLook look)
+    {
+        float half = look.Length * 0.5f;
+        return Mesh.Combine(
             new MeshPart(Mesh.Cone(look.Radius * 0.9f, look.Length * 0.45f, 8),
                 Matrix4x4.CreateFromQuaternion(Rotations.FromToRotation(Vector3.UnitY, -Vector3.UnitZ)) *
                 Matrix4x4.CreateTranslation(0f, 0f, -half - look.Length * 0.25f), s_orange),
-            TrackModels.Sphere(look.Radius * 0.8f, new Vector3(0f, 0f, -half - look.Length * 0.04f), new Color(1f, 0.95f, 0.7f), 4, 8)),
-            s_glow.Value, go.Transform);
-        MuzzleFlicker flicker = flame.AddComponent<MuzzleFlicker>();
-        flicker._roll = false;
-        return go;
+            TrackModels.Sphere(look.Radius * 0.8f, new Vector3(0f, 0f, -half - look.Length * 0.04f), new Color(1f, 0.95f, 0.7f), 4, 8));
     }
 
     /// <summary>

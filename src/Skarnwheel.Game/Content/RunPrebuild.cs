@@ -13,6 +13,8 @@ internal static class RunPrebuild
 {
     /// <summary>Copies kept ready of each kind: several of one unit kind are often on the road at once.</summary>
     internal const int UnitCopies = 4;
+    /// <summary>Past the level where units come two and three at a time, more of each kind are out at once.</summary>
+    internal const int BusyUnitCopies = 7;
     internal const int ShotCopies = 4;
     internal const int EffectCopies = 2;
     internal const int RoadCopies = 3;
@@ -49,16 +51,20 @@ internal static class RunPrebuild
             if (template is { Pooled: true } && seen.Add(template)) needs.Add((template, copies));
         }
 
+        int units = GameModel.Level > EnemySpawnPoint.SecondUnitLevel ? BusyUnitCopies : UnitCopies;
         foreach (UnitTypes kind in UnitsRegistry.SpawnableKinds)
         {
-            Need(library.Find(UnitsRegistry.PathOf(kind)), UnitCopies);
-            Need(UnitsContent.RagdollTemplate(kind), UnitCopies);
+            Need(library.Find(UnitsRegistry.PathOf(kind)), units);
+            Need(UnitsContent.RagdollTemplate(kind), units);
         }
         foreach (Template shot in UnitsContent.ProjectileTemplates) Need(shot, ShotCopies);
         foreach (string path in PooledContent.Paths.Concat(s_unitEffects)) Need(library.Find(path), PooledContent.ReadyCopies(path, EffectCopies));
+        // The lands' props and the road's pickup spawners are not the library's, but come as often as the road's things.
+        foreach (Template prop in Locations.AllProps) Need(prop, SceneryCopies);
+        foreach (Template spawner in PickupsContent.Spawners) Need(spawner, RoadCopies);
         foreach (string path in library.Paths.Order(StringComparer.Ordinal))
         {
-            if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), RoadCopies);
+            if (Array.Exists(s_roadPrefixes, p => path.StartsWith(p, StringComparison.Ordinal))) Need(library.Find(path), PooledContent.ReadyCopies(path, RoadCopies));
             else if (path.StartsWith(SceneryPrefix, StringComparison.Ordinal)) Need(library.Find(path), SceneryCopies);
         }
         return needs;

@@ -75,7 +75,9 @@ internal static class RunScene
             (GameObject chase, Camera?[] cameras) = Cameras(world, bike);
             var streaks = new GameObject(world, "SpeedStreaks");
             streaks.Transform.SetParent(chase.Transform, false);
-            pony.GetComponent<SpeedFeel>()!._streaks = streaks.AddComponent<SpeedStreaks>();
+            SpeedStreaks speedStreaks = streaks.AddComponent<SpeedStreaks>();
+            speedStreaks.BuildLines();
+            pony.GetComponent<SpeedFeel>()!._streaks = speedStreaks;
             hud.View._cameras = cameras;
             RunBackdrops.AddViews(cameras);
             RunBackdrops.Build(world, index);

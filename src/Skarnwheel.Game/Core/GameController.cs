@@ -99,6 +99,9 @@ internal sealed partial class GameController : Behaviour
     private bool _showedGameOver;
     private bool _showedAd;
     private float _tutorialTimer;
+    // The new day on its way to the disk: the results and the next scene wait for it, the frame does not.
+    private SaveWait? _daySave;
+    private string? _sceneAfterSave;
 
     public GameController()
     {
@@ -225,6 +228,8 @@ internal sealed partial class GameController : Behaviour
 
     protected override void Update()
     {
+        if (_daySave is not null) TellOnceSaved();
+
         // A window without the focus pauses a live run, as the back key would; elsewhere nothing
         // stops. Asked every frame, not only when the focus goes, so a run that the map hands over
         // while the player is in another window waits for them too.
@@ -248,7 +253,7 @@ internal sealed partial class GameController : Behaviour
             else
             {
                 View?.SetLoadingUI();
-                World.Scenes.LoadScene(SceneNames.MAIN_MENU);
+                LoadSceneOnceSaved(SceneNames.MAIN_MENU);
             }
         }
 
@@ -377,11 +382,32 @@ internal sealed partial class GameController : Behaviour
     public void OnMissionComplete()
     {
         if (!GameModel.TutorialTiltFinished) return;
-        View?.SetMissionComplete();
         GameModel.Level = SavedSettings.SaturatingAdd(GameModel.Level, 1);
+        _daySave = SaveWait.Start();
         _missionComplete = true;
         GameModel.NeedShowMap = true;
         Invoke(OnRestart, MissionRestartSeconds);
+        TellOnceSaved();
+    }
+
+    /// <summary>Shows the results, and opens a scene asked for meanwhile, once the new day is durable.</summary>
+    private void TellOnceSaved()
+    {
+        if (_daySave is not { } save || !save.Settled()) return;
+        _daySave = null;
+        View?.SetMissionComplete();
+        if (_sceneAfterSave is { } next)
+        {
+            _sceneAfterSave = null;
+            World.Scenes.LoadScene(next);
+        }
+    }
+
+    /// <summary>A scene opened before the new day is on disk would tell the player it is kept: it waits for the write.</summary>
+    private void LoadSceneOnceSaved(string scene)
+    {
+        if (_daySave is null) World.Scenes.LoadScene(scene);
+        else _sceneAfterSave = scene;
     }
 
     /// <summary>Ends the run as game over; ignored once the run is over.</summary>
@@ -415,13 +441,13 @@ internal sealed partial class GameController : Behaviour
     {
         Log.Info("OnRestart!");
         View?.SetLoadingUI();
-        World.Scenes.LoadScene(SceneNames.LOADING);
+        LoadSceneOnceSaved(SceneNames.LOADING);
     }
 
     public void OnMainMenu()
     {
         View?.SetLoadingUI();
-        World.Scenes.LoadScene(SceneNames.MAIN_MENU);
+        LoadSceneOnceSaved(SceneNames.MAIN_MENU);
     }
 
     public void LoadMenuBikes()
@@ -458,6 +484,6 @@ internal sealed partial class GameController : Behaviour
     private void OnLevel(int number)
     {
         GameModel.LevelSelectNumber = number;
-        World.Scenes.LoadScene(SceneNames.Run(number));
+        LoadSceneOnceSaved(SceneNames.Run(number));
     }
 }

@@ -56,6 +56,8 @@ internal static class GameModel
     public static int ObstacleN;
     /// <summary>Enemy units of this run; entries of destroyed units read as gone (<see cref="Object.Alive"/>).</summary>
     public static List<GameObject> PlayerTargets;
+    /// <summary>Room made at launch in each target list: the units of a long run, so spawning never grows them in play.</summary>
+    internal const int TargetsCapacity = 1024;
     public static List<GameObject> ArmyTargets;
     public static GameObject? Player;
 
@@ -141,8 +143,8 @@ internal static class GameModel
         ObstacleN = 0;
         // The health arrays and target lists exist from launch (as a run start would make them), so
         // a hit or a spawn that comes before the first run start cannot fail.
-        PlayerTargets = new List<GameObject>();
-        ArmyTargets = new List<GameObject>();
+        PlayerTargets = new List<GameObject>(TargetsCapacity);
+        ArmyTargets = new List<GameObject>(TargetsCapacity);
         Player = null;
 
         HealthParts = NewHealthParts();
@@ -197,15 +199,14 @@ internal static class GameModel
 
     // ------------------------------------------------------------------ saved progress
 
-    /// <summary>The day; 1 at the least. A new day is on disk before the game goes on.</summary>
+    /// <summary>
+    /// The day; 1 at the least. Whoever sets a new day makes it durable before telling the player
+    /// (the run waits on a <see cref="SaveWait"/>, so the frame never waits for the disk).
+    /// </summary>
     public static int Level
     {
         get => SavedSettings.GetAtLeast(LEVEL, 1, 1);
-        set
-        {
-            SavedSettings.SetInt(LEVEL, value);
-            SavedSettings.Save();
-        }
+        set => SavedSettings.SetInt(LEVEL, value);
     }
 
     public static int HighScore
@@ -293,8 +294,9 @@ internal static class GameModel
         AccelLeftRightFactor = RunAccelLeftRightFactor;
         GrenadeCount = 0;
 
-        PlayerTargets = new List<GameObject>();
-        ArmyTargets = new List<GameObject>();
+        // Emptied rather than made anew, so a run's spawns do not grow them again from nothing.
+        PlayerTargets.Clear();
+        ArmyTargets.Clear();
 
         HealthParts = NewHealthParts();
 

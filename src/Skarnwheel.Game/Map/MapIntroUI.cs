@@ -29,7 +29,7 @@ internal sealed class MapIntroUI : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        MapRegistry.Init();
+        MapRegistry.EnsureBuilt();
         if (_mapVisuals is null) return;
 
         AdvanceJourney(_mapVisuals);

@@ -21,6 +21,12 @@ internal static class MapRegistry
         FillerLines = new List<string>();
     }
 
+    /// <summary>Builds the lists once; the map calls it each time it is shown.</summary>
+    public static void EnsureBuilt()
+    {
+        if (DestinationNames.Count == 0 || StoryDestinationLines.Count == 0 || FillerLines.Count == 0) Init();
+    }
+
     /// <summary>Builds the three lists anew; safe to call any number of times.</summary>
     public static void Init()
     {

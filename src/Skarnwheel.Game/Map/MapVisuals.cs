@@ -114,7 +114,9 @@ internal sealed class MapVisuals : Behaviour
     /// <summary>Labels every point with its name (the points themselves are switched off).</summary>
     public void Init()
     {
-        Markers = new List<Marker>();
+        // Emptied, not made anew: the map is shown at every mission's end, each time with all its points.
+        Markers.Clear();
+        Markers.EnsureCapacity(_points.Count);
         for (int i = 0; i < _points.Count; i++)
         {
             if (_markerPrefab is null) break;
@@ -156,7 +158,8 @@ internal sealed class MapVisuals : Behaviour
         {
             Vector3 to = _points[i].Position;
             float distance = Vector3.Distance(from, to);
-            Log.Info("dist = " + distance.ToString(CultureInfo.InvariantCulture));
+            // One string per line, not two: the search logs every point of the map.
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"dist = {distance}"));
             if (!(distance < pass.DistanceBelow)) continue;
             if (pass.Coin && !(Random.Value > 0.5f)) continue;
             if (i == current) continue;

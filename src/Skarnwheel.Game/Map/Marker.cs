@@ -30,8 +30,13 @@ internal sealed class Marker : Behaviour
         _text.SortingOrder = TextSortingOrder;
         // The plates grow with the name; their height is set by the template.
         float width = (text.Length * _widthPerLetter + 0.8f) * _text.CharacterSize;
-        foreach (SpriteRenderer? plate in new[] { _plate, _bgSquare })
-            if (plate is not null) plate.Size = new Vector2(width, plate.Size.Y);
+        Widen(_plate, width);
+        Widen(_bgSquare, width);
+    }
+
+    private static void Widen(SpriteRenderer? plate, float width)
+    {
+        if (plate is not null) plate.Size = new Vector2(width, plate.Size.Y);
     }
 
     // A plate without its name reads as a blank bar: it waits while the window makes the name's picture.

@@ -15,6 +15,7 @@ namespace Skarnwheel.Game;
 internal sealed class HUDFPS : Behaviour
 {
     public const float SlowFps = 30f;
+    internal const string FPS_SUFFIX = " FPS";
     public static readonly Color SlowColor = new(1f, 0.92f, 0.016f);
     public static readonly Color FastColor = new(0f, 1f, 0f);
 
@@ -57,17 +58,24 @@ internal sealed class HUDFPS : Behaviour
         if (timeleft > 0f) return;
 
         fps = accum / frames;
-        if (_text is not null)
+        // A hidden text is left as it is (it shows the next window's figure when it comes back).
+        if (_text is { Enabled: true })
         {
-            _text.Value = fps.ToString("F2", CultureInfo.InvariantCulture) + " FPS";
+            // A new text only when the figure shown changes: a steady rate makes no garbage.
+            Span<char> figure = stackalloc char[32];
+            if (!fps.TryFormat(figure, out int length, "F2", CultureInfo.InvariantCulture) || !Shows(_text.Value, figure[..length]))
+                _text.Value = fps.ToString("F2", CultureInfo.InvariantCulture) + FPS_SUFFIX;
             _text.Color = fps < SlowFps ? SlowColor : FastColor;
         }
         // The frames of this window the recorder has finished: all but the one still running.
-        if (_phases is not null && World.Frames.FrameCount > 0) _phases.Value = World.Frames.Mean(frames).Describe();
+        if (_phases is { Enabled: true } && World.Frames.FrameCount > 0) _phases.Value = World.Frames.Mean(frames).Describe();
         accum = 0f;
         frames = 0;
         timeleft = updateInterval;
     }
+
+    private static bool Shows(string shown, ReadOnlySpan<char> figure) =>
+        shown.Length == figure.Length + FPS_SUFFIX.Length && shown.AsSpan().StartsWith(figure) && shown.EndsWith(FPS_SUFFIX, StringComparison.Ordinal);
 
     protected override void OnDestroy()
     {

@@ -34,7 +34,22 @@ internal sealed class NearLensFade : Behaviour
         public bool Found;
     }
 
-    protected override void Start()
+    // A copy built into its pool while the scene loads finds its parts and makes their faded
+    // copies then, not as it first nears the lens in play.
+    protected override void ReadyForPool()
+    {
+        FindParts();
+        for (int i = 0; i < _parts.Renderers.Length; i++)
+        {
+            if (_parts.Renderers[i].SharedMaterial is not { } own) continue;
+            _parts.Faded[i] = own.Clone();
+            _parts.FadedFrom[i] = own;
+        }
+    }
+
+    protected override void Start() => FindParts();
+
+    private void FindParts()
     {
         if (_parts.Found) return;
         _parts.Found = true;

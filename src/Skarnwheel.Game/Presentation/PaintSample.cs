@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skarnwheel.Platform;
 
 namespace Skarnwheel.Game;
@@ -9,9 +8,6 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal static class PaintSample
 {
-    // Meshes are shared by every copy of a model: their colours are counted once.
-    private static readonly ConditionalWeakTable<Mesh, Counted[]> s_byMesh = new();
-
     private readonly record struct Counted(Color Color, int Count);
 
     // The frame's own: hits are counted one at a time on the frame's thread.
@@ -30,7 +26,7 @@ internal static class PaintSample
         return n == colours.Length ? colours : colours[..n];
     }
 
-    /// <summary>As above, into the caller's array (as many as it holds); returns how many. Makes no garbage once the meshes are counted.</summary>
+    /// <summary>As above, into the caller's array (as many as it holds); returns how many. Makes no garbage once the tally has grown to the most colours met.</summary>
     public static int Of(GameObject root, Color[] into)
     {
         Tally tally = s_tally;
@@ -42,7 +38,10 @@ internal static class PaintSample
         {
             if (renderer.Mesh is not { } mesh) continue;
             Color tint = renderer.SharedMaterial?.Color ?? Color.White;
-            foreach (Counted paint in CountOf(mesh)) tally.Add(Quantize(paint.Color * tint), paint.Count);
+            // Counted afresh at each hit, straight into the tally: a kept count per mesh was made for
+            // every new copy's meshes, and a low-poly model's colours are counted in microseconds.
+            if (mesh.Colors is not { Length: > 0 } colors) tally.Add(Quantize(Color.White * tint), Math.Max(1, mesh.VertexCount));
+            else foreach (Color c in colors) tally.Add(Quantize(Quantize(c) * tint), 1);
         }
         renderers.Clear();
         // Most used first; among equals the darker, then the one met first.
@@ -86,16 +85,7 @@ internal static class PaintSample
 
         public void Clear() => _count = 0;
 
-        public Counted[] ToArray() => Items.ToArray();
     }
-
-    private static Counted[] CountOf(Mesh mesh) => s_byMesh.GetValue(mesh, static m =>
-    {
-        if (m.Colors is not { Length: > 0 } colors) return [new Counted(Color.White, Math.Max(1, m.VertexCount))];
-        var counted = new Tally();
-        foreach (Color c in colors) counted.Add(Quantize(c), 1);
-        return counted.ToArray();
-    });
 
     // Eighths: shades of one paint count as the paint.
     private static Color Quantize(Color c) => new(Step(c.R), Step(c.G), Step(c.B), 1f);

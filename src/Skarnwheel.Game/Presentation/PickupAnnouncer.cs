@@ -29,15 +29,16 @@ internal sealed class PickupAnnouncer : Behaviour
 
     public bool Showing => _age < InSeconds + HoldSeconds + OutSeconds;
 
-    protected override void Awake() => Hide();
-
-    protected override void OnEnable()
+    // Heard for the whole life, acted on only while on: the card's panel is switched on and off with
+    // the run's interface, and joining and leaving the notices each time made new handlers.
+    protected override void Awake()
     {
+        Hide();
         GameModel.OnCollectWeapon += OnWeapon;
         GameModel.OnCollectPowerup += OnPowerup;
     }
 
-    protected override void OnDisable()
+    protected override void OnDestroy()
     {
         GameModel.OnCollectWeapon -= OnWeapon;
         GameModel.OnCollectPowerup -= OnPowerup;
@@ -45,12 +46,14 @@ internal sealed class PickupAnnouncer : Behaviour
 
     private void OnWeapon(WeaponTypes weapon)
     {
+        if (!IsActiveAndEnabled) return;
         PickupLook look = PickupLooks.Of(weapon);
         Show("WEAPON", look, PickupLooks.WeaponDetail(weapon));
     }
 
     private void OnPowerup(PowerupTypes powerup)
     {
+        if (!IsActiveAndEnabled) return;
         PickupLook look = PickupLooks.Of(powerup);
         // The count a powerup brings is in place only once its pickup has handled the contact.
         Show("POWERUP", look, null, powerup);

@@ -26,7 +26,13 @@ internal sealed class RimOutline : Behaviour
     private readonly List<MeshRenderer> _rims = new();
     private bool _built;
 
-    protected override void Start()
+    // Made as the lights wake with the scene, while the loading screen is up (the bike's model is in
+    // place by then); made at the first frame instead, the outlines were a frame's worth of garbage.
+    protected override void Awake() => BuildRims();
+
+    protected override void Start() => BuildRims();
+
+    private void BuildRims()
     {
         _model ??= Transform.Parent?.GetComponentInChildren<BikeDamage>()?.Transform;
         if (_built || _model is null) return;

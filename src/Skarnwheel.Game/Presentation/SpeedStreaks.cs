@@ -24,9 +24,14 @@ internal sealed class SpeedStreaks : Behaviour
 
     public float Intensity => _intensity;
 
-    /// <summary>Builds the lines under the camera's object.</summary>
-    protected override void Awake()
+    // The lines are made with the scene (the run scene calls this as it builds), not when the view
+    // first shows them: made then, they were a frame's worth of garbage a few seconds into the run.
+    protected override void Awake() => BuildLines();
+
+    /// <summary>Builds the lines under the camera's object, once.</summary>
+    internal void BuildLines()
     {
+        if (_material is not null) return;
         _material = new Material(new Color(1f, 1f, 1f, 0f), "SpeedStreak") { Unlit = true, Transparent = true };
         Mesh line = Mesh.Combine(MeshPart.At(Mesh.Box(0.03f, 0.03f, 2.2f), Vector3.Zero, Color.White));
         for (int i = 0; i < Count; i++)

@@ -66,6 +66,14 @@ public sealed class Animator : Behaviour
 
     public void SetBool(string name, bool value) => _bools[name] = value;
 
+    // Each state's clip bound to the copy's objects, and room for a fade, while it is built into its pool, not at its first play.
+    protected internal override void ReadyForPool()
+    {
+        if (_controller is null) return;
+        foreach (AnimatorState state in _controller.States)
+            if (state.Clip is { } clip) _blend.Reserve(_bindings.For(clip, GameObject).Length);
+    }
+
     // The parameters live in a table of the animator's own: a reused one starts from the defaults again.
     internal override void RestoreForReuse(Component pristine)
     {

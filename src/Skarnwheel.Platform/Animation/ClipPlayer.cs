@@ -95,6 +95,12 @@ public sealed class ClipPlayer : Behaviour
 
     public bool IsPlayingClip(string name) => _playing && _current?.Name == name;
 
+    // Each clip bound to the copy's objects, and room for a fade, while it is built into its pool, not at its first play.
+    protected internal override void ReadyForPool()
+    {
+        foreach (AnimationClip clip in _clips) _blend.Reserve(_bindings.For(clip, GameObject).Length);
+    }
+
     // A fade of an earlier life must not carry into the next.
     internal override void RestoreForReuse(Component pristine)
     {

@@ -15,14 +15,25 @@ internal sealed class PoseBlend
     public bool Active => _elapsed < _seconds;
 
     /// <summary>Holds the present pose of these objects as the start of a fade of this length.</summary>
-    public void Begin(IEnumerable<Transform?> transforms, float seconds)
+    public void Begin(Transform?[] transforms, float seconds)
     {
         _from.Clear();
-        foreach (Transform? t in transforms.Distinct())
-            if (t is not null && !t.IsDestroyed) _from.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
+        // Each object once, in the order met; a plain scan, as a clip moves a handful (a query made garbage at every fade).
+        foreach (Transform? t in transforms)
+            if (t is not null && !t.IsDestroyed && !Holds(t)) _from.Add((t, t.LocalPosition, t.LocalRotation, t.LocalScale));
         _seconds = seconds;
         _elapsed = 0f;
     }
+
+    private bool Holds(Transform t)
+    {
+        for (int i = 0; i < _from.Count; i++)
+            if (ReferenceEquals(_from[i].Transform, t)) return true;
+        return false;
+    }
+
+    /// <summary>Makes room to hold this many objects, so the first fade of a copy kept ready grows nothing.</summary>
+    public void Reserve(int objects) => _from.EnsureCapacity(objects);
 
     public void Cancel() => _seconds = 0f;
 

@@ -32,6 +32,13 @@ public abstract class Component : Object
     /// <summary>Called when the object becomes active or inactive in the hierarchy.</summary>
     internal virtual void ActivationChanged(bool activeInHierarchy) { }
 
+    /// <summary>
+    /// Makes now what the component would otherwise make on its first use (buffers, reports, parts
+    /// found), for a copy built into its pool while a scene loads: a copy handed out in play then
+    /// makes no garbage. No other hook has run; the copy's objects and fields are as built.
+    /// </summary>
+    protected internal virtual void ReadyForPool() { }
+
     /// <summary>A copy of the component as built, from which a pooled copy is put back (see <see cref="ObjectPool"/>).</summary>
     internal virtual Component SnapshotForPool() => (Component)MemberwiseClone();
 

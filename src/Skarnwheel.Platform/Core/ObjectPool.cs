@@ -79,12 +79,16 @@ public sealed class ObjectPool
         BuiltCount++;
     }
 
-    /// <summary>Makes the copiers that put this copy's components back, now rather than at its first reuse.</summary>
+    /// <summary>
+    /// Makes the copiers that put this copy's components back, and what its components would make on
+    /// their first use, now rather than at its first reuse.
+    /// </summary>
     internal static void PrepareReuse(GameObject root)
     {
         if (root.PoolTree is not { } tree) return;
         // A snapshot copied onto itself changes nothing; the copier of its type is made on the way.
         foreach (Component pristine in tree.Pristine) PoolFieldCopier.Copy(pristine, pristine);
+        foreach (Component c in tree.Components) c.ReadyForPool();
     }
 
     private static void Collect(Transform t, int parent, List<GameObject> objects, List<int> parents)

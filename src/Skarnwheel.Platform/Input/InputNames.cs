@@ -53,10 +53,23 @@ public static class InputNames
         Key.KeypadSubtract => "NUM -",
         Key.KeypadAdd => "NUM +",
         Key.KeypadEnter => "NUM ENTER",
-        >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
-        >= Key.Keypad0 and <= Key.Keypad9 => "NUM " + (char)('0' + (key - Key.Keypad0)),
-        _ => key.ToString().ToUpperInvariant(),
+        _ => Made(key),
     };
+
+    // Names put together from the key, made once each: a hint redraws its name whenever it is shown.
+    private static readonly string?[] s_made = new string?[(int)Key.Count + 1];
+
+    private static string Made(Key key)
+    {
+        int i = (int)key;
+        if (i < 0 || i >= s_made.Length) return key.ToString().ToUpperInvariant();
+        return s_made[i] ??= key switch
+        {
+            >= Key.Alpha0 and <= Key.Alpha9 => ((char)('0' + (key - Key.Alpha0))).ToString(),
+            >= Key.Keypad0 and <= Key.Keypad9 => "NUM " + (char)('0' + (key - Key.Keypad0)),
+            _ => key.ToString().ToUpperInvariant(),
+        };
+    }
 
     /// <summary>The family a pad belongs to, from the name it reports (an unknown name reads as the common layout).</summary>
     public static PadFamily FamilyOf(string? padName)

@@ -12,14 +12,17 @@ internal sealed class BroadphaseGrid
     public const int MaxCellsPerItem = 64;
     internal const int CoordinateLimit = (1 << 20) - 1;
 
-    private long[] _slotKeys = new long[256];
-    private int[] _slotHeads = new int[256];
-    private int[] _slotStamps = new int[256];
-    private int _slotMask = 255;
+    // Sized for a busy scene from the start (twice the entries a busy run was seen to use), so play does not grow them.
+    internal const int ReadyEntries = 2 * PhysicsWorld.ReadyColliders;
+
+    private long[] _slotKeys = new long[2 * ReadyEntries];
+    private int[] _slotHeads = new int[2 * ReadyEntries];
+    private int[] _slotStamps = new int[2 * ReadyEntries];
+    private int _slotMask = 2 * ReadyEntries - 1;
     private int _stamp;
 
-    private Collider[] _entryItems = new Collider[256];
-    private int[] _entryNext = new int[256];
+    private Collider[] _entryItems = new Collider[ReadyEntries];
+    private int[] _entryNext = new int[ReadyEntries];
     private int _entryCount;
 
     private readonly List<Collider> _large = new();

@@ -62,6 +62,8 @@ public abstract class Collider : Component
 
     internal override void ActivationChanged(bool activeInHierarchy) => Owner?.MarkDirty();
 
+    protected internal override void ReadyForPool() => Report ??= new Collision(this);
+
     // A reused collider keeps its collision report.
     internal override void RestoreForReuse(Component pristine)
     {

@@ -10,11 +10,11 @@ namespace Skarnwheel.Platform;
 /// </summary>
 internal sealed class ContactReports
 {
-    private readonly Dictionary<long, PairState> _triggers = new();
-    private readonly Dictionary<long, PairState> _collisions = new();
-    private readonly List<ContactEvent> _exits = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly List<long> _stale = new();
+    private readonly Dictionary<long, PairState> _triggers = new(PhysicsWorld.ReadyPairs);
+    private readonly Dictionary<long, PairState> _collisions = new(PhysicsWorld.ReadyPairs);
+    private readonly List<ContactEvent> _exits = new(PhysicsWorld.ReadyPairs);
+    private readonly List<ContactEvent> _events = new(PhysicsWorld.ReadyPairs);
+    private readonly List<long> _stale = new(PhysicsWorld.ReadyPairs);
     private int _stamp;
 
     public void BeginStep()

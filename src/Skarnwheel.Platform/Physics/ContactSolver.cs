@@ -27,10 +27,10 @@ internal sealed class ContactSolver
     /// <summary>How far a contact point may drift between steps and still count as the same point.</summary>
     public const float WarmMatchDistance = 0.05f;
 
-    private Constraint[] _constraints = new Constraint[64];
+    private Constraint[] _constraints = new Constraint[PhysicsWorld.ReadyPairs];
     private int _count;
-    private readonly Dictionary<long, WarmStart> _warm = new();
-    private readonly List<long> _stale = new();
+    private readonly Dictionary<long, WarmStart> _warm = new(PhysicsWorld.ReadyPairs);
+    private readonly List<long> _stale = new(PhysicsWorld.ReadyPairs);
     private int _stamp;
 
     public int Count => _count;

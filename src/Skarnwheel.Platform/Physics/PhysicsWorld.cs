@@ -28,14 +28,20 @@ public sealed partial class PhysicsWorld
     /// <summary>Surfaces this close count as touching for collision reports.</summary>
     public const float ContactOffset = 0.01f;
 
+    // Room made up front for a busy scene's colliders, bodies and touching pairs: the physics world
+    // lives as long as the program, and growing its lists in the first seconds of play made garbage.
+    internal const int ReadyColliders = 1024;
+    internal const int ReadyBodies = 256;
+    internal const int ReadyPairs = 256;
+
     private readonly World _world;
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Collider> _live = new();
-    private readonly List<Rigidbody> _dynamic = new();
-    private readonly List<Collider> _candidates = new();
-    private readonly List<Touch> _touches = new();
-    private readonly HashSet<long> _solvedPairs = new();
+    private readonly List<Collider> _colliders = new(ReadyColliders);
+    private readonly List<Rigidbody> _bodies = new(ReadyBodies);
+    private readonly List<Collider> _live = new(ReadyColliders);
+    private readonly List<Rigidbody> _dynamic = new(ReadyBodies);
+    private readonly List<Collider> _candidates = new(ReadyPairs);
+    private readonly List<Touch> _touches = new(ReadyPairs);
+    private readonly HashSet<long> _solvedPairs = new(ReadyPairs);
     private readonly BroadphaseGrid _grid = new();
     private readonly ContactSolver _solver = new();
     private readonly ContactPoints _points = new();

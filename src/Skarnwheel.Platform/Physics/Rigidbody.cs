@@ -27,8 +27,10 @@ public sealed class Rigidbody : Component
     internal bool HasMoveRotation;
     internal Quaternion MoveRotationTarget;
 
-    // Per step: colliders found attached, mass properties, and the solver's working values.
-    internal readonly List<Collider> Colliders = new();
+    // Per step: colliders found attached, mass properties, and the solver's working values. The list
+    // is made with room for a body's usual few colliders, so the first step of a copy built ahead of
+    // play does not grow it.
+    internal readonly List<Collider> Colliders = new(4);
     internal Vector3 CenterOfMass;
     internal Vector3 LocalCenterOfMass;
     internal Quaternion Orientation = Quaternion.Identity;

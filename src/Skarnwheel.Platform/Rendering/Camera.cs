@@ -30,9 +30,41 @@ public sealed class Camera : Behaviour
     /// <summary>Half the height of the view in world units, when orthographic.</summary>
     public float OrthographicSize { get; set; } = 5f;
 
+    // Lists rather than plain events: a view switched on and off as the backdrop changes hooks in
+    // and out every time, and joining a handler to another made a new one each time.
+    private readonly List<Action<Camera>> _beforeDraw = new(2);
+    private readonly List<Action<Camera>> _afterDraw = new(2);
+
     /// <summary>Raised just before this camera draws its view, and just after (per-camera fog switches hook in here).</summary>
-    public event Action<Camera>? BeforeDraw;
-    public event Action<Camera>? AfterDraw;
+    public event Action<Camera>? BeforeDraw
+    {
+        add => Join(_beforeDraw, value);
+        remove => Leave(_beforeDraw, value);
+    }
+
+    public event Action<Camera>? AfterDraw
+    {
+        add => Join(_afterDraw, value);
+        remove => Leave(_afterDraw, value);
+    }
+
+    private static void Join(List<Action<Camera>> handlers, Action<Camera>? handler)
+    {
+        if (handler is not null) handlers.Add(handler);
+    }
+
+    // As an event does it: the last time it was added goes.
+    private static void Leave(List<Action<Camera>> handlers, Action<Camera>? handler)
+    {
+        if (handler is null) return;
+        int i = handlers.LastIndexOf(handler);
+        if (i >= 0) handlers.RemoveAt(i);
+    }
+
+    private void Raise(List<Action<Camera>> handlers)
+    {
+        for (int i = 0; i < handlers.Count; i++) handlers[i](this);
+    }
 
 
     /// <summary>
@@ -44,8 +76,8 @@ public sealed class Camera : Behaviour
     internal override void Registered() => World.RenderSettings.Registry.Add(this);
     internal override void Unregistered() => World.RenderSettings.Registry.Remove(this);
 
-    internal void RaiseBeforeDraw() => BeforeDraw?.Invoke(this);
-    internal void RaiseAfterDraw() => AfterDraw?.Invoke(this);
+    internal void RaiseBeforeDraw() => Raise(_beforeDraw);
+    internal void RaiseAfterDraw() => Raise(_afterDraw);
 
     // ------------------------------------------------------------------ view geometry
 

@@ -7,6 +7,15 @@ namespace Skarnwheel.Platform;
 public abstract class CameraDrawHook : Behaviour
 {
     private Camera? _camera;
+    // Made once: a camera switched on and off (the backdrops' views) made two handlers each time.
+    private readonly Action<Camera> _before;
+    private readonly Action<Camera> _after;
+
+    protected CameraDrawHook()
+    {
+        _before = BeforeCameraDraw;
+        _after = AfterCameraDraw;
+    }
 
     /// <summary>The camera hooked, while enabled.</summary>
     protected Camera? HookedCamera => _camera;
@@ -15,15 +24,15 @@ public abstract class CameraDrawHook : Behaviour
     {
         _camera = GetComponent<Camera>();
         if (_camera is null) return;
-        _camera.BeforeDraw += BeforeCameraDraw;
-        _camera.AfterDraw += AfterCameraDraw;
+        _camera.BeforeDraw += _before;
+        _camera.AfterDraw += _after;
     }
 
     protected internal override void OnDisable()
     {
         if (_camera is null) return;
-        _camera.BeforeDraw -= BeforeCameraDraw;
-        _camera.AfterDraw -= AfterCameraDraw;
+        _camera.BeforeDraw -= _before;
+        _camera.AfterDraw -= _after;
     }
 
     /// <summary>Just before the camera draws.</summary>

@@ -124,6 +124,8 @@ public sealed class ParticleSystem : Behaviour, IRosterItem
     internal override void Registered() => World.RenderSettings.Registry.Add(this);
     internal override void Unregistered() => World.RenderSettings.Registry.Remove(this);
 
+    protected internal override void ReadyForPool() => EnsureStorage();
+
     // A reused system keeps its particle storage, empty, and is not in the roster until registered.
     internal override void RestoreForReuse(Component pristine)
     {

@@ -16,7 +16,8 @@ namespace Skarnwheel.Platform;
 /// Each write replaces the whole file through a flushed temporary file and a rename, then syncs
 /// the folder, so the file on disk is always one complete store, the old one or the new one.
 /// <see cref="Save"/>, the close of a batch and <see cref="Dispose"/> wait until what changed
-/// before them is on disk.
+/// before them is on disk; <see cref="SaveSoon"/> starts the same write at once without waiting,
+/// for the frame thread, which asks <see cref="SaveStateOf"/> each frame until it is done.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
@@ -137,6 +138,35 @@ public sealed class FileSettingsStore : MemorySettingsStore, IDisposable
                 Monitor.Wait(Gate, Stopwatch.GetElapsedTime(0, left));
             }
             return _saved >= target;
+        }
+    }
+
+    /// <summary>
+    /// Wakes the writer for every change made before the call, as <see cref="Flush"/> does, and
+    /// returns at once with the mark that <see cref="SaveStateOf"/> answers for.
+    /// </summary>
+    public override long SaveSoon()
+    {
+        lock (Gate)
+        {
+            long target = _changes;
+            if (_saved >= target || _neverWrite || InBatch) return target;
+            _urgent = true;
+            EnsureWriter();
+            Monitor.PulseAll(Gate);
+            return target;
+        }
+    }
+
+    public override SaveState SaveStateOf(long mark)
+    {
+        lock (Gate)
+        {
+            if (_saved >= mark) return SaveState.Saved;
+            if (_neverWrite) return SaveState.Failed;
+            // A write counts only if it took in the change the mark stands for; an older write's
+            // failure says nothing of it yet.
+            return _attempted >= mark && _problem != SaveProblem.None ? SaveState.Failed : SaveState.Writing;
         }
     }
 

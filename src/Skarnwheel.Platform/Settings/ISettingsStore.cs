@@ -22,6 +22,19 @@ public interface ISettingsStore
     /// </summary>
     void Save();
     /// <summary>
+    /// Starts making every change so far durable and returns at once, for a frame that must not
+    /// wait for the disk: the mark it returns is asked after with <see cref="SaveStateOf"/>, once a
+    /// frame, by whatever tells the player the change is kept. Inside a batch the write waits for
+    /// the batch to close.
+    /// </summary>
+    long SaveSoon()
+    {
+        Save();
+        return 0;
+    }
+    /// <summary>Whether the changes up to a mark from <see cref="SaveSoon"/> are on disk yet. Never waits.</summary>
+    SaveState SaveStateOf(long mark) => SaveState.Saved;
+    /// <summary>
     /// Groups changes into one write: until the returned scope is disposed (the outermost one, when
     /// scopes nest), changes stay in memory, then they reach the disk together or not at all, and
     /// durably before the outermost scope's Dispose returns.

@@ -73,6 +73,15 @@ public class MemorySettingsStore : ISettingsStore
     /// <summary>Nothing to do in memory; a store on disk makes every change so far durable.</summary>
     public virtual void Save() { }
 
+    /// <summary>In memory a change is kept as soon as it is made; a store on disk hands it to its writer.</summary>
+    public virtual long SaveSoon()
+    {
+        Save();
+        return 0;
+    }
+
+    public virtual SaveState SaveStateOf(long mark) => SaveState.Saved;
+
     /// <summary>Why changes are not reaching the disk; never anything in memory.</summary>
     public virtual SaveProblem SaveProblem => SaveProblem.None;
 

@@ -26,3 +26,14 @@ public enum SaveProblem
     /// <summary>Any other failure of the disk or the file system.</summary>
     Failed,
 }
+
+/// <summary>How far the changes up to a mark from <see cref="ISettingsStore.SaveSoon"/> have got.</summary>
+public enum SaveState
+{
+    /// <summary>On disk (or, for a store in memory, as kept as they will ever be).</summary>
+    Saved,
+    /// <summary>Handed to the writer and not on disk yet.</summary>
+    Writing,
+    /// <summary>The write that held them failed, or nothing is written at all; <see cref="ISettingsStore.SaveProblem"/> says why. The writer keeps trying.</summary>
+    Failed,
+}

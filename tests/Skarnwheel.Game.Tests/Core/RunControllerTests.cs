@@ -181,6 +181,55 @@ public sealed class RunProgressTests
     }
 
     [Theory]
+    [InlineData(1.0, SaveProblem.None)]      // written within the two seconds: the restart keeps its time
+    [InlineData(1.0, SaveProblem.DiskFull)]  // failed: the player goes on and the save notice says why
+    [InlineData(3.0, SaveProblem.None)]      // still writing at the restart: the loading scene waits
+    [InlineData(3.0, SaveProblem.ReadOnly)]
+    public void The_results_and_the_next_scene_wait_for_the_new_day_to_reach_the_disk_while_play_goes_on(double writtenAt, SaveProblem outcome)
+    {
+        TestRunScene.StartPlaying(_t);
+        _t.Settings.Slow = true;
+        GameModel.DistanceTravelled = GameModel.NeededDistForLevel + 1;
+        _t.RunFrames(1);
+        Assert.True(TestRunScene.Controller.MissionComplete);
+        Assert.Equal(2, _t.Settings.GetInt(GameModel.LEVEL));
+        float atComplete = GameModel.DistanceTravelled;
+
+        _t.RunFor(writtenAt);
+        Assert.False(TestRunScene.Shown("MissionCompleteUI"));
+        Assert.NotEqual(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
+        Assert.True(GameModel.DistanceTravelled > atComplete + 10f);
+
+        _t.Settings.Problem = outcome;
+        _t.Settings.Slow = false;
+        _t.RunFrames(1);
+        if (writtenAt < GameController.MissionRestartSeconds)
+        {
+            Assert.True(TestRunScene.Shown("MissionCompleteUI"));
+            _t.RunFor(GameController.MissionRestartSeconds - writtenAt);
+        }
+        Assert.Equal(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
+        Assert.Equal(1, _t.LogCount("OnRestart!"));
+    }
+
+    [Fact]
+    public void A_disk_that_never_answers_holds_the_results_as_long_as_a_flush_would_wait_then_says_so_and_goes_on()
+    {
+        TestRunScene.StartPlaying(_t);
+        _t.Settings.Slow = true;
+        GameModel.DistanceTravelled = GameModel.NeededDistForLevel + 1;
+        _t.RunFrames(1);
+
+        _t.RunFor(FileSettingsStore.FlushTimeout.TotalSeconds - 0.1);
+        Assert.False(TestRunScene.Shown("MissionCompleteUI"));
+        Assert.NotEqual(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
+
+        _t.RunFor(0.2);
+        Assert.Equal(SceneNames.LOADING, _t.World.Scenes.ActiveSceneName);
+        Assert.Single(_t.LogLines.Messages, m => m.Contains("not on disk", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData(0.0, false, 7.0)]  // tilting from the start: the 7 s of scene time decide
     [InlineData(0.0, true, 7.0)]   // the arrow keys count as tilting
     [InlineData(10.0, false, 11.0)] // tilting late: one second of it decides

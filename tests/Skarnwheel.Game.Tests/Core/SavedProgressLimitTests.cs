@@ -42,7 +42,7 @@ public sealed class SavedProgressLimitTests
     [InlineData(int.MaxValue, int.MaxValue)]
     [InlineData(int.MaxValue - 1, int.MaxValue)]
     [InlineData(7, 8)]
-    public void A_day_complete_at_the_last_day_stays_on_it_and_the_new_day_is_on_disk_before_play_goes_on(int level, int after)
+    public void A_day_complete_at_the_last_day_stays_on_it_and_the_new_day_is_handed_to_the_disk_at_once(int level, int after)
     {
         var t = new GameTestWorld();
         TestRunScene.StartPlaying(t);

@@ -28,7 +28,9 @@ public sealed class CrashDurabilityTests(ITestOutputHelper output) : IDisposable
         string settings = Path.Combine(_data, DataFolder.SettingsFileName);
         string temp = settings + FileSettingsStore.TempSuffix;
         var random = new Random(20261224);
-        int coins = 0, level = 1, leftMidSave = 0, finished = 0;
+        // The pilot may buy a bike in the menu: coins spent on it are still progress.
+        int worth = 0, level = 1, leftMidSave = 0, finished = 0;
+        var owned = new HashSet<string>();
 
         using var watcher = new FileSystemWatcher(_data, Path.GetFileName(temp))
         {
@@ -48,18 +50,40 @@ public sealed class CrashDurabilityTests(ITestOutputHelper output) : IDisposable
                 Assert.Null(store.DamagedCopyPath);
                 Assert.DoesNotContain(lines.Entries, e => e.Level != LogLevel.Info);
                 if (lines.Contains("cut short")) finished++;
-                int nowCoins = store.GetInt(StoreRegistry.COINS), nowLevel = store.GetInt(GameModel.LEVEL, 1);
-                Assert.True(nowCoins >= coins, $"kill {kill}: coins went back from {coins} to {nowCoins}");
+                (int nowWorth, HashSet<string> nowOwned) = Progress(store);
+                int nowLevel = store.GetInt(GameModel.LEVEL, 1);
+                Assert.True(nowWorth >= worth, $"kill {kill}: the coins with what they bought went back from {worth} to {nowWorth}");
+                Assert.True(nowOwned.IsSupersetOf(owned), $"kill {kill}: a purchase was lost ({string.Join(", ", owned.Except(nowOwned))})");
                 Assert.True(nowLevel >= level, $"kill {kill}: the day went back from {level} to {nowLevel}");
-                (coins, level) = (nowCoins, nowLevel);
+                (worth, owned, level) = (nowWorth, nowOwned, nowLevel);
             }
             Assert.Empty(Directory.GetFiles(_data, "*" + FileSettingsStore.DamagedInfix + "*"));
         }
 
-        output.WriteLine($"{Kills} kills: {leftMidSave} left a temporary file, {finished} of them a complete one that the next open finished; {coins} coins, day {level}");
+        output.WriteLine($"{Kills} kills: {leftMidSave} left a temporary file, {finished} of them a complete one that the next open finished; worth {worth} coins, {owned.Count} things bought, day {level}");
         // How many kills caught a save half done depends on the disk (a flush on a RAM disk is
         // instant), so it is reported rather than asserted; that the runs saved at all is not.
-        Assert.True(coins > 0, "the runs never saved a coin, so the kills proved nothing");
+        Assert.True(worth > 0, "the runs never saved a coin, so the kills proved nothing");
+    }
+
+    /// <summary>The coins with the price of every bike and location bought, and which those are.</summary>
+    private static (int Worth, HashSet<string> Owned) Progress(FileSettingsStore store)
+    {
+        int worth = store.GetInt(StoreRegistry.COINS);
+        var owned = new HashSet<string>();
+        void Count(string prefix, List<int> prices)
+        {
+            for (int i = 0; i < prices.Count; i++)
+            {
+                string key = prefix + i.ToString(CultureInfo.InvariantCulture);
+                if (store.GetInt(key) != 1) continue;
+                owned.Add(key);
+                worth += prices[i];
+            }
+        }
+        Count(StoreRegistry.PURCHASED_MOTO, StoreRegistry.PricesMotos);
+        Count(StoreRegistry.PURCHASED_LOCATION, StoreRegistry.PricesLocations);
+        return (worth, owned);
     }
 
     /// <summary>Starts a run and kills it: at a random moment, or (every other run) on a save.</summary>

@@ -65,11 +65,48 @@ public class CodeWarmupTests
         Assert.Equal(new[] { ".ctor", "Keep" }, CodeWarmup.MethodsOf(typeof(Shapes<int>)).Select(m => m.Name).Order(StringComparer.Ordinal));
     }
 
+    private abstract class Shape;
+
+    private sealed class Searches
+    {
+        public static T? First<T>(object[] all) where T : class => all.OfType<T>().FirstOrDefault();
+        public static T? Of<T>(object[] all) where T : Shape => all.OfType<T>().FirstOrDefault();
+        public static T Pick<T>(T a, T b) => a ?? b;
+        public static TOut Map<TIn, TOut>(TIn a, Func<TIn, TOut> f) => f(a);
+        public static T New<T>() where T : new() => new();
+        public static T NewShape<T>() where T : Shape, new() => new();
+        public static int Sum<T>(T[] a) where T : struct => a.Length;
+        public static int Ordered<T>(T[] a) where T : IComparable<T> => a.Length;
+        public static int Plain(int a) => a;
+    }
+
+    [Fact]
+    public void A_generic_method_is_warmed_for_reference_types_with_its_base_class_or_object_and_left_alone_when_neither_fits()
+    {
+        Dictionary<string, string> standIns = CodeWarmup.SharedGenericsOf(typeof(Searches)).ToDictionary(
+            g => g.Method.Name,
+            g => string.Join(",", g.Arguments.Select(a => Type.GetTypeFromHandle(a)!.Name)));
+
+        Assert.Equal(
+            new Dictionary<string, string>
+            {
+                ["First"] = "Object",
+                ["Of"] = "Shape",
+                ["Pick"] = "Object",
+                ["Map"] = "Object,Object",
+                ["New"] = "Object",
+                // Abstract Shape can't be made, a value type is compiled apart, object is no IComparable.
+            },
+            standIns);
+        Assert.All(CodeWarmup.SharedGenericsOf(typeof(Searches)), g => Assert.True(CodeWarmup.Prepare(g.Method, g.Arguments)));
+        Assert.Empty(CodeWarmup.SharedGenericsOf(typeof(Shapes<>)));
+    }
+
     [Fact]
     public void Warming_an_assembly_prepares_every_method_it_picks_and_then_says_it_is_done()
     {
         Assembly platform = typeof(World).Assembly;
-        int expected = platform.GetTypes().Sum(t => CodeWarmup.MethodsOf(t).Count());
+        int expected = platform.GetTypes().Sum(t => CodeWarmup.MethodsOf(t).Count() + CodeWarmup.SharedGenericsOf(t).Count());
 
         CodeWarmup? warmup = CodeWarmup.Start([platform, platform], threads: 3);
 

@@ -554,6 +554,62 @@ public sealed partial class FileSettingsStoreTests : IDisposable
         Assert.Equal(30, Reopen(s => s.GetInt("COINS")));
     }
 
+    [Fact]
+    public void A_save_soon_returns_while_the_disk_works_and_its_mark_tells_written_failed_and_saved_apart()
+    {
+        using FileSettingsStore store = Open();
+        store.SetInt("LEVEL", 1);
+        long first = store.SaveSoon();
+        Assert.True(SettlesWithin(store, first, TimeSpan.FromSeconds(30)));
+        Assert.Equal(SaveState.Saved, store.SaveStateOf(first));
+
+        // The writer parked at its rename, then failing as a full disk does.
+        using var reached = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        bool fail = true;
+        store.BeforeReplace = () =>
+        {
+            reached.Set();
+            release.Wait();
+            if (fail) throw new IOException("No space left on device", 28);
+        };
+        store.SetInt("LEVEL", 2);
+        long second = store.SaveSoon();
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the writer never started the write");
+        Assert.Equal((SaveState.Writing, SaveState.Saved), (store.SaveStateOf(second), store.SaveStateOf(first)));
+
+        release.Set();
+        Assert.True(SettlesWithin(store, second, TimeSpan.FromSeconds(30)));
+        Assert.Equal((SaveState.Failed, SaveProblem.DiskFull), (store.SaveStateOf(second), store.SaveProblem));
+
+        // A change made after the failure is not failed before a write of it has been tried.
+        reached.Reset();
+        release.Reset();
+        fail = false;
+        store.SetInt("LEVEL", 3);
+        long third = store.SaveSoon();
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the writer never tried again");
+        Assert.Equal((SaveState.Writing, SaveState.Failed), (store.SaveStateOf(third), store.SaveStateOf(second)));
+
+        release.Set();
+        Assert.True(SettlesWithin(store, third, TimeSpan.FromSeconds(30)));
+        Assert.Equal((SaveState.Saved, SaveState.Saved, SaveProblem.None), (store.SaveStateOf(third), store.SaveStateOf(second), store.SaveProblem));
+        store.Dispose();
+        Assert.Equal(3, Reopen(s => s.GetInt("LEVEL")));
+    }
+
+    /// <summary>Asks after a mark as the frame thread does, until it is no longer being written (within a bound).</summary>
+    private static bool SettlesWithin(FileSettingsStore store, long mark, TimeSpan bound)
+    {
+        var waited = Stopwatch.StartNew();
+        while (store.SaveStateOf(mark) == SaveState.Writing)
+        {
+            if (waited.Elapsed > bound) return false;
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     public static TheoryData<Exception, SaveProblem> Failures => new()
     {
         { new IOException("No space left on device", 28), SaveProblem.DiskFull },

@@ -18,17 +18,32 @@ internal static class Blast
     public static int Notify(List<GameObject> targets, Vector3 at)
     {
         int told = 0;
-        // A unit's handler may add or remove targets; go over the list as it was.
-        foreach (GameObject target in targets.ToArray())
+        // A unit's handler may add or remove targets, or set off a blast of its own: go over the list
+        // as it was, in a copy kept for reuse (a fresh copy of a long run's targets at every burst was
+        // kilobytes of garbage), one per blast under way.
+        List<GameObject> copy = s_copies.Count > 0 ? s_copies.Pop() : new List<GameObject>(targets.Count);
+        copy.AddRange(targets);
+        try
         {
-            if (target is null || target.IsDestroying) continue;
-            if (Vector3.Distance(target.Transform.Position, at) >= NoticeRadius) continue;
-            if (target.GetComponent<Character>() is not { } unit) continue;
-            unit.GrenadeDamage(NoticeDamage);
-            told++;
+            foreach (GameObject target in copy)
+            {
+                if (target is null || target.IsDestroying) continue;
+                if (Vector3.Distance(target.Transform.Position, at) >= NoticeRadius) continue;
+                if (target.GetComponent<Character>() is not { } unit) continue;
+                unit.GrenadeDamage(NoticeDamage);
+                told++;
+            }
+        }
+        finally
+        {
+            copy.Clear();
+            s_copies.Push(copy);
         }
         return told;
     }
+
+    // The frame's own: blasts are told on the frame's thread.
+    private static readonly Stack<List<GameObject>> s_copies = new();
 
     /// <summary>
     /// A projectile bursts on anything solid and on obstacles and units, but flies through the bike

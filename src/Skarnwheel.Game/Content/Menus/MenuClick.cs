@@ -17,6 +17,8 @@ internal static class MenuClick
     /// <summary>The button ticks when clicked, by pointer, key or pad.</summary>
     public static Button Attach(Button button)
     {
+        // Made with the first screen that has a button, not at the first press in play.
+        _ = s_tick.Value;
         button.OnClick.AddListener(() => Play(button.World));
         return button;
     }

@@ -12,6 +12,15 @@ internal abstract class PickupSpawner : Behaviour
 {
     /// <summary>The current per-frame step: idle or waiting.</summary>
     protected Action? _action;
+    // The steps made once: a spawner is set going at every pickup, and a step named anew is a new handler.
+    protected readonly Action _idle;
+    private readonly Action _waiting;
+
+    protected PickupSpawner()
+    {
+        _idle = ActionIdle;
+        _waiting = ActionWaiting;
+    }
     /// <summary>Seconds left before the spawner may create again.</summary>
     protected float _timer;
     /// <summary>When false a drawn pistol becomes an Ak47.</summary>
@@ -28,7 +37,7 @@ internal abstract class PickupSpawner : Behaviour
     internal float _minDistanceFromPlayer;
 
     internal float Timer => _timer;
-    internal bool Waiting => _action == ActionWaiting;
+    internal bool Waiting => _action == _waiting;
 
     /// <summary>Creates a pickup now.</summary>
     public abstract void StartWeapon();
@@ -37,7 +46,7 @@ internal abstract class PickupSpawner : Behaviour
     public void StartEmpty()
     {
         NextTimer();
-        _action = ActionWaiting;
+        _action = _waiting;
     }
 
     /// <summary>Draws a new delay, whole seconds from 10 to 49.</summary>
@@ -58,11 +67,17 @@ internal abstract class PickupSpawner : Behaviour
     }
 
     /// <summary>
-    /// A general-purpose generator seeded from the device clock, made anew for each draw: spawners
-    /// set up within the same millisecond draw alike.
+    /// A general-purpose generator seeded afresh from the device clock for each draw: spawners set up
+    /// within the same millisecond draw alike. One generator, seeded again each time, rather than a
+    /// new one per draw; the draws are taken at once on the frame's thread.
     /// </summary>
-    protected RandomSource NewClockRandom() =>
-        new SeededRandom(unchecked((int)(World.Devices.Clock.Now.Ticks / TimeSpan.TicksPerMillisecond)));
+    protected RandomSource NewClockRandom()
+    {
+        s_clockRandom.Seed(unchecked((int)(World.Devices.Clock.Now.Ticks / TimeSpan.TicksPerMillisecond)));
+        return s_clockRandom;
+    }
+
+    private static readonly SeededRandom s_clockRandom = new(0);
 
     /// <summary>Makes a created pickup ride with this spawner.</summary>
     protected void Adopt(GameObject? pickup) => pickup?.Transform.SetParent(Transform, true);

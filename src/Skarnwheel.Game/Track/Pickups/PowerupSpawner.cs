@@ -10,7 +10,7 @@ internal sealed class PowerupSpawner : PickupSpawner
 
     public override void StartWeapon()
     {
-        _action = ActionIdle;
+        _action = _idle;
         var powerup = (PowerupTypes)NewClockRandom().Range(0, 3);
         // None has no template: nothing comes of it.
         if (powerup != PowerupTypes.None) Adopt(GameFactory.CreatePowerupPickup(powerup, Transform.Position));

@@ -25,7 +25,7 @@ internal sealed class WeaponSpawner : PickupSpawner
 
     public override void StartWeapon()
     {
-        _action = ActionIdle;
+        _action = _idle;
         WeaponTypes weapon = ChooseWeapon((WeaponTypes)NewClockRandom().Range(0, 8), _allowPistols);
 
         float r1 = Random.Value;
