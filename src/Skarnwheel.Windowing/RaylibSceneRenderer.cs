@@ -114,10 +114,67 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
             Notify(world, camera, before: false);
         }
         Restore();
+        WarmUp(registry);
 
         _frames++;
         if (_frames % 60 == 0) _labels.Sweep();
         if (_frames % 600 == 0) _gpu.Sweep();
+    }
+
+    /// <summary>Renderers looked at a frame for meshes and textures no camera has needed yet.</summary>
+    internal const int WarmUpPerFrame = 256;
+
+    private int _warmCursor;
+
+    /// <summary>
+    /// Sends what no camera sees yet to the GPU a slice a frame, within a millisecond: a run's road,
+    /// units and arms stand ready behind the journey map, so the first frame of the run uploads
+    /// nothing and the upload costs no frame of play.
+    /// </summary>
+    private void WarmUp(RenderRegistry registry)
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        long budget = System.Diagnostics.Stopwatch.Frequency / 1000;
+        // The copies pools readied for later first, newest first.
+        List<MeshRenderer> expected = registry.Expected;
+        for (int k = 0; k < WarmUpPerFrame && expected.Count > 0; k++)
+        {
+            MeshRenderer r = expected[^1];
+            expected.RemoveAt(expected.Count - 1);
+            if (Prepare(r) && System.Diagnostics.Stopwatch.GetTimestamp() - start > budget) return;
+        }
+        Roster<MeshRenderer> meshes = registry.MeshRenderers;
+        int count = meshes.Count;
+        for (int k = 0; k < Math.Min(count, WarmUpPerFrame); k++)
+        {
+            if (_warmCursor >= count) _warmCursor = 0;
+            if (Prepare(meshes[_warmCursor++]) && System.Diagnostics.Stopwatch.GetTimestamp() - start > budget) return;
+        }
+    }
+
+    /// <summary>Uploads what of the renderer has never been uploaded; true if anything was.</summary>
+    private bool Prepare(MeshRenderer r)
+    {
+        bool uploaded = false;
+        // Only what has never been uploaded: a mesh that changes is sent again when it is drawn.
+        if (r.Mesh is { } mesh)
+        {
+            uploaded |= Prepare(mesh);
+            if (mesh.LowDetail is { } coarse) uploaded |= Prepare(coarse);
+        }
+        if (r.DrawMaterial?.MainTexture is { } texture && _gpu.Unknown(texture))
+        {
+            _gpu.Get(texture);
+            uploaded = true;
+        }
+        return uploaded;
+    }
+
+    private bool Prepare(Mesh mesh)
+    {
+        if (!_gpu.Unknown(mesh)) return false;
+        _gpu.Get(mesh);
+        return true;
     }
 
     private static bool CoversScreen(Camera c) =>
@@ -141,10 +198,23 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         if (_broken) return false;
         if (_shaders[0] is not null) return true;
-        if (Shader(false, false, LampShading.None).Ready && Shader(false, true, LampShading.None).Ready && Shader(true, true, LampShading.None).Ready) return true;
-        log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
-        _broken = true;
-        return false;
+        if (!(Shader(false, false, LampShading.None).Ready && Shader(false, true, LampShading.None).Ready && Shader(true, true, LampShading.None).Ready))
+        {
+            log.Error("Scene renderer: the scene shader did not compile; drawing backgrounds only");
+            _broken = true;
+            return false;
+        }
+        // Every lit build now, not at the first lamp of a night road in the middle of play.
+        for (int lamps = 1; lamps <= SceneShader.MaxPointLights; lamps++)
+        {
+            int mask = (1 << lamps) - 1;
+            Shader(false, false, LampShading.Pixel, mask);
+            Shader(false, true, LampShading.Pixel, mask);
+        }
+        Shader(false, false, LampShading.Vertex);
+        Shader(false, true, LampShading.Vertex);
+        Shader(true, true, LampShading.Vertex);
+        return true;
     }
 
     /// <summary>

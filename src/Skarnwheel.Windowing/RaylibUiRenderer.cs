@@ -27,6 +27,7 @@ internal sealed class RaylibUiRenderer : IDisposable
 
     private readonly UiFonts _fonts;
     private readonly UiTextures _textures = new();
+    private readonly UiShader _shader = new();
     private int _frames;
 
     public RaylibUiRenderer(Log? log = null) => _fonts = new UiFonts(log);
@@ -51,12 +52,16 @@ internal sealed class RaylibUiRenderer : IDisposable
         ui.Layout(screenWidth, screenHeight);
         ui.RefreshTints();
         IReadOnlyList<Graphic> list = ui.DrawList;
+        _shader.Begin();
+        // Whatever the 3D view left as the current normal would turn the first picture into a shape.
+        Rlgl.Normal3f(0f, 0f, UiShader.TextureNormal);
         for (int i = 0; i < list.Count; i++)
         {
             Graphic g = list[i];
             if (g is Image image) DrawImage(image);
             else if (g is Text text) DrawText(text);
         }
+        _shader.End();
         if (++_frames % SweepFrames == 0) _textures.Sweep();
     }
 
@@ -96,7 +101,7 @@ internal sealed class RaylibUiRenderer : IDisposable
             Texture2D gpu = _textures.Get(texture);
             DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height), ToRectangle(r), Vector2.Zero, 0f, tint);
         }
-        else if (radius >= UiShapes.HalfFringe)
+        else if (radius >= UiShapes.HalfFringe && _shader.Ready)
         {
             UiShapes.FillRounded(r, radius, tint);
         }
@@ -130,7 +135,7 @@ internal sealed class RaylibUiRenderer : IDisposable
             var source = new Rectangle(gpu.Width * u0, gpu.Height * v0, gpu.Width * (u1 - u0), gpu.Height * (v1 - v0));
             DrawTexturePro(gpu, source, ToRectangle(part), Vector2.Zero, 0f, tint);
         }
-        else if (radius >= UiShapes.HalfFringe)
+        else if (radius >= UiShapes.HalfFringe && _shader.Ready)
         {
             int x0 = (int)MathF.Floor(part.X), y0 = (int)MathF.Floor(part.Y);
             int x1 = (int)MathF.Ceiling(part.Right), y1 = (int)MathF.Ceiling(part.Bottom);
@@ -291,6 +296,7 @@ internal sealed class RaylibUiRenderer : IDisposable
 
     public void Dispose()
     {
+        _shader.Dispose();
         _textures.Dispose();
         _fonts.Dispose();
     }

@@ -64,7 +64,7 @@ internal sealed unsafe class SceneBatcher : IDisposable
         uint* col = (uint*)chunk.Colors + baseVertex;
         Vector3[] v = mesh.Vertices, n = mesh.Normals;
         Vector2[] t = mesh.Uv;
-        uint[] colors = gpu.PackedColors;
+        uint* colors = gpu.PackedColors;
         for (int i = 0; i < vertices; i++)
         {
             Vector3 p = Vector3.Transform(v[i], model);

@@ -11,8 +11,8 @@ internal sealed class GpuMesh
     public int Version;
     public int IndexCount;
 
-    /// <summary>Vertex colours as RGBA bytes in one word each, for merging into batches.</summary>
-    public uint[] PackedColors = Array.Empty<uint>();
+    /// <summary>Vertex colours as RGBA bytes in one word each, for merging into batches: the native copy's own.</summary>
+    public unsafe uint* PackedColors => (uint*)Native.Colors;
 }
 
 /// <summary>A texture uploaded to the GPU by one renderer.</summary>
@@ -67,7 +67,6 @@ internal sealed unsafe class SceneGpu : IDisposable
         MemoryMarshal.Cast<System.Numerics.Vector3, float>(mesh.Normals).CopyTo(new Span<float>(native.Normals, n * 3));
         MemoryMarshal.Cast<System.Numerics.Vector2, float>(mesh.Uv).CopyTo(new Span<float>(native.TexCoords, n * 2));
         Color[]? colors = mesh.Colors;
-        gpu.PackedColors = new uint[n];
         for (int i = 0; i < n; i++)
         {
             Color c = colors is null ? Color.White : colors[i];
@@ -76,7 +75,6 @@ internal sealed unsafe class SceneGpu : IDisposable
             p[1] = Texture.ToByte(c.G);
             p[2] = Texture.ToByte(c.B);
             p[3] = Texture.ToByte(c.A);
-            gpu.PackedColors[i] = *(uint*)p;
         }
         int[] tris = mesh.Triangles;
         for (int i = 0; i < tris.Length; i++) native.Indices[i] = (ushort)tris[i];
@@ -84,6 +82,12 @@ internal sealed unsafe class SceneGpu : IDisposable
         gpu.Native = native;
         gpu.IndexCount = tris.Length;
     }
+
+    /// <summary>True while the mesh has no GPU copy of this renderer's.</summary>
+    public bool Unknown(Mesh mesh) => mesh.BackendData is not GpuMesh g || !ReferenceEquals(g.Owner, this);
+
+    /// <summary>True while the texture has no GPU copy of this renderer's.</summary>
+    public bool Unknown(Texture texture) => texture.BackendData is not GpuTexture g || !ReferenceEquals(g.Owner, this);
 
     public uint Get(Texture texture)
     {

@@ -17,6 +17,12 @@ public sealed class MeshRenderer : Renderer
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>A window's renderer may send a pooled copy's mesh to the GPU before the copy is first used.</summary>
+    protected internal override void ReadyForPool()
+    {
+        if (World.Renderer is not null) World.RenderSettings.Registry.Expected.Add(this);
+    }
+
     public Material[] SharedMaterials
     {
         get => Array.ConvertAll(_shared, m => m!);

@@ -45,6 +45,12 @@ internal sealed class RenderRegistry
     public List<Camera> Cameras { get; } = new();
     public List<Light> Lights { get; } = new();
 
+    /// <summary>
+    /// Renderers readied ahead of their first use (a pool's copies, built while a scene loads): the
+    /// backend may send their meshes to the GPU before they are first drawn, and takes them off.
+    /// </summary>
+    public List<MeshRenderer> Expected { get; } = new();
+
     public void Add(Renderer renderer)
     {
         switch (renderer)

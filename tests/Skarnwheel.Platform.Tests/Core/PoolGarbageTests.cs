@@ -70,3 +70,36 @@ public class PoolGarbageTests
         return shown;
     }
 }
+
+public class PooledMeshWarmUpTests
+{
+    private sealed class NullRenderer : IFrameRenderer
+    {
+        public void Render(World world) { }
+    }
+
+    private static GameObject Crate(World world)
+    {
+        var go = new GameObject(world, "Crate");
+        go.AddComponent<MeshRenderer>().Mesh = Mesh.Quad;
+        var lid = new GameObject(world, "Lid");
+        lid.Transform.SetParent(go.Transform, false);
+        lid.AddComponent<MeshRenderer>().Mesh = Mesh.Quad;
+        return go;
+    }
+
+    // A window's renderer uploads the meshes of copies built ahead of play before they are first
+    // drawn; with nothing drawing the world (headless) the list would only grow.
+    [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 0)]
+    public void Copies_built_ahead_are_offered_to_the_renderer_only_when_one_draws_the_world(bool drawn, int offered)
+    {
+        var t = new TestWorld();
+        if (drawn) t.World.Renderer = new NullRenderer();
+        t.World.Prebuild(new Template("Game/Crate", Crate) { Pooled = true }, 3);
+        List<MeshRenderer> expected = t.World.RenderSettings.Registry.Expected;
+        Assert.Equal(offered, expected.Count);
+        Assert.All(expected, r => Assert.False(r.GameObject.ActiveInHierarchy));
+    }
+}
