@@ -141,3 +141,35 @@ internal sealed class MapFacets
         _builder = new MeshBuilder();
     }
 }
+
+/// <summary>
+/// Facets sorted into tiles of the land, a mesh (or more) each, so the map's camera leaves out the
+/// tiles it does not see: most of the forests and towns are off screen while it glides.
+/// </summary>
+internal sealed class MapTiles
+{
+    internal const int Across = 8;
+    internal const int Down = 4;
+
+    private readonly string _name;
+    private readonly MapFacets?[] _tiles = new MapFacets?[Across * Down];
+
+    public MapTiles(string name) => _name = name;
+
+    /// <summary>The facets of the tile under a point of the land.</summary>
+    public MapFacets At(float x, float z)
+    {
+        int i = Math.Clamp((int)((x + MapLand.HalfWidth) / (2f * MapLand.HalfWidth) * Across), 0, Across - 1);
+        int k = Math.Clamp((int)((z + MapLand.HalfDepth) / (2f * MapLand.HalfDepth) * Down), 0, Down - 1);
+        return _tiles[k * Across + i] ??= new MapFacets(_name);
+    }
+
+    /// <summary>Every tile's meshes, west to east and north to south.</summary>
+    public List<Mesh> Meshes()
+    {
+        var meshes = new List<Mesh>();
+        foreach (MapFacets? tile in _tiles)
+            if (tile is not null) meshes.AddRange(tile.Meshes());
+        return meshes;
+    }
+}

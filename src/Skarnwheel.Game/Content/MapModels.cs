@@ -203,7 +203,7 @@ internal static class MapModels
     private static List<Mesh> BuildGrowth()
     {
         MapLand land = MapLand.Instance;
-        var facets = new MapFacets("MapGrowth");
+        var tiles = new MapTiles("MapGrowth");
         const float Step = 0.42f;
         int seedX = 0;
         for (float x = -MapLand.HalfWidth; x < MapLand.HalfWidth; x += Step, seedX++)
@@ -213,6 +213,7 @@ internal static class MapModels
             {
                 float jx = x + (MapNoise.Hash(seedX, seedZ, 91) - 0.5f) * Step * 0.9f;
                 float jz = z + (MapNoise.Hash(seedX, seedZ, 92) - 0.5f) * Step * 0.9f;
+                MapFacets facets = tiles.At(jx, jz);
                 float pick = MapNoise.Hash(seedX, seedZ, 93);
                 float h = land.Height(jx, jz);
                 if (h < land.WaterLevel(jx, jz) + 0.22f) continue;
@@ -245,7 +246,7 @@ internal static class MapModels
                 }
             }
         }
-        return facets.Meshes();
+        return tiles.Meshes();
     }
 
     private static bool NearRoad(MapLand land, float x, float z, float clearance)
@@ -312,10 +313,11 @@ internal static class MapModels
     private static List<Mesh> BuildTowns()
     {
         MapLand land = MapLand.Instance;
-        var facets = new MapFacets("MapTowns");
+        var tiles = new MapTiles("MapTowns");
         for (int i = 0; i < land.Points.Length; i++)
         {
             Vector3 centre = land.Points[i];
+            MapFacets facets = tiles.At(centre.X, centre.Z);
             (float desert, float isles) = land.Biome(centre.X, centre.Z);
             bool burnt = MapLand.Burnt(i);
             int houses = 3 + (int)(MapNoise.Hash(i, 1, 101) * 3f);
@@ -356,7 +358,7 @@ internal static class MapModels
                 facets.Cone(centre + new Vector3(0f, 0.44f, 0f), 0.1f, 0.24f, 4, s_roofs[2], spin + MathF.PI / 4f);
             }
         }
-        return facets.Meshes();
+        return tiles.Meshes();
     }
 
     /// <summary>Dirt roads between neighbouring places, bridges over narrow water, dashed ferry lines over open sea.</summary>
