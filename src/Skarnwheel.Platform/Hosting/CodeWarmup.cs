@@ -238,6 +238,7 @@ public sealed class CodeWarmup
     }
 
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "only the stand-in's constructor is asked after; nothing is called")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "only the stand-in's constructor is asked after; nothing is called")]
     private static Type? StandIn(Type parameter)
     {
         const GenericParameterAttributes valueOnly = GenericParameterAttributes.NotNullableValueTypeConstraint;
