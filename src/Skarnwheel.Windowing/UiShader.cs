@@ -69,7 +69,7 @@ internal sealed class UiShader : IDisposable
         Ready = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
     }
 
-    /// <summary>False when the driver refused the program: shapes then fall back to plain triangles.</summary>
+    /// <summary>False when the driver refused the program: rounded shapes are then drawn as plain rectangles.</summary>
     public bool Ready { get; }
 
     public void Begin()

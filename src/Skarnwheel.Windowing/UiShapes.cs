@@ -69,7 +69,7 @@ internal static class UiShapes
         Span<ShapeVertex> vertices = stackalloc ShapeVertex[VertexCount];
         int n = Quarters(r, radius, vertices);
 
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        // No texture of its own: the shader leaves it out, so the shape joins whatever draw is open.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Rlgl.Normal3f(0f, 0f, UiShader.ShapeNormal);
@@ -81,6 +81,5 @@ internal static class UiShapes
         Rlgl.End();
         // Whatever is drawn next without a normal of its own samples its texture.
         Rlgl.Normal3f(0f, 0f, UiShader.TextureNormal);
-        Rlgl.SetTexture(0);
     }
 }

@@ -27,13 +27,9 @@ public interface ISettingsStore
     /// frame, by whatever tells the player the change is kept. Inside a batch the write waits for
     /// the batch to close.
     /// </summary>
-    long SaveSoon()
-    {
-        Save();
-        return 0;
-    }
+    long SaveSoon();
     /// <summary>Whether the changes up to a mark from <see cref="SaveSoon"/> are on disk yet. Never waits.</summary>
-    SaveState SaveStateOf(long mark) => SaveState.Saved;
+    SaveState SaveStateOf(long mark);
     /// <summary>
     /// Groups changes into one write: until the returned scope is disposed (the outermost one, when
     /// scopes nest), changes stay in memory, then they reach the disk together or not at all, and
