@@ -75,15 +75,29 @@ internal sealed class MapFacets
         }
     }
 
-    /// <summary>A box turned about y, its faces turned out.</summary>
-    public void Box(Vector3 centre, Vector3 size, float yawRadians, Color color, bool bottom = false)
+    /// <summary>Two cones base to base round a centre, a tall one up and a flat one down: a rounded crown from a few faces.</summary>
+    public void Crown(Vector3 centre, float radius, float rise, float fall, int segments, Color color, float turnRadians = 0f)
+    {
+        Vector3 top = centre + new Vector3(0f, rise, 0f), bottom = centre - new Vector3(0f, fall, 0f);
+        for (int j = 0; j < segments; j++)
+        {
+            Vector3 p0 = Rim(centre, radius, turnRadians + MathF.Tau * j / segments);
+            Vector3 p1 = Rim(centre, radius, turnRadians + MathF.Tau * (j + 1) / segments);
+            Vector3 mid = (p0 + p1) * 0.5f - centre;
+            Tri(top, p0, p1, color, mid + new Vector3(0f, radius * radius / MathF.Max(rise, 1e-3f), 0f));
+            Tri(bottom, p0, p1, color, mid - new Vector3(0f, radius * radius / MathF.Max(fall, 1e-3f), 0f));
+        }
+    }
+
+    /// <summary>A box turned about y, its faces turned out (the top left off where a roof hides it).</summary>
+    public void Box(Vector3 centre, Vector3 size, float yawRadians, Color color, bool bottom = false, bool top = true)
     {
         Vector3 half = size * 0.5f;
         Vector3 right = new(MathF.Cos(yawRadians), 0f, -MathF.Sin(yawRadians));
         Vector3 forward = new(MathF.Sin(yawRadians), 0f, MathF.Cos(yawRadians));
         Vector3 up = Vector3.UnitY;
         Vector3 Corner(float x, float y, float z) => centre + right * (x * half.X) + up * (y * half.Y) + forward * (z * half.Z);
-        Face(Corner(-1, 1, -1), Corner(1, 1, -1), Corner(1, 1, 1), Corner(-1, 1, 1), up, color);
+        if (top) Face(Corner(-1, 1, -1), Corner(1, 1, -1), Corner(1, 1, 1), Corner(-1, 1, 1), up, color);
         Face(Corner(1, -1, -1), Corner(1, 1, -1), Corner(1, 1, 1), Corner(1, -1, 1), right, color);
         Face(Corner(-1, -1, -1), Corner(-1, 1, -1), Corner(-1, 1, 1), Corner(-1, -1, 1), -right, color);
         Face(Corner(-1, -1, 1), Corner(1, -1, 1), Corner(1, 1, 1), Corner(-1, 1, 1), forward, color);
@@ -144,7 +158,8 @@ internal sealed class MapFacets
 
 /// <summary>
 /// Facets sorted into tiles of the land, a mesh (or more) each, so the map's camera leaves out the
-/// tiles it does not see: most of the forests and towns are off screen while it glides.
+/// tiles it does not see: most of the forests and towns are off screen while it glides. Every tile
+/// is built twice from the same placements: fine for the close view, coarse for the wide one.
 /// </summary>
 internal sealed class MapTiles
 {
@@ -152,24 +167,30 @@ internal sealed class MapTiles
     internal const int Down = 4;
 
     private readonly string _name;
-    private readonly MapFacets?[] _tiles = new MapFacets?[Across * Down];
+    private readonly MapTile?[] _tiles = new MapTile?[Across * Down];
 
     public MapTiles(string name) => _name = name;
 
-    /// <summary>The facets of the tile under a point of the land.</summary>
-    public MapFacets At(float x, float z)
+    /// <summary>The tile under a point of the land.</summary>
+    public MapTile At(float x, float z)
     {
         int i = Math.Clamp((int)((x + MapLand.HalfWidth) / (2f * MapLand.HalfWidth) * Across), 0, Across - 1);
         int k = Math.Clamp((int)((z + MapLand.HalfDepth) / (2f * MapLand.HalfDepth) * Down), 0, Down - 1);
-        return _tiles[k * Across + i] ??= new MapFacets(_name);
+        return _tiles[k * Across + i] ??= new MapTile(new MapFacets(_name), new MapFacets(_name + "Coarse"));
     }
 
     /// <summary>Every tile's meshes, west to east and north to south.</summary>
-    public List<Mesh> Meshes()
+    public List<MapTileMeshes> Meshes()
     {
-        var meshes = new List<Mesh>();
-        foreach (MapFacets? tile in _tiles)
-            if (tile is not null) meshes.AddRange(tile.Meshes());
+        var meshes = new List<MapTileMeshes>();
+        foreach (MapTile? tile in _tiles)
+            if (tile is not null) meshes.Add(new MapTileMeshes(tile.Fine.Meshes(), tile.Coarse.Meshes()));
         return meshes;
     }
 }
+
+/// <summary>One tile's two sets of facets.</summary>
+internal sealed record MapTile(MapFacets Fine, MapFacets Coarse);
+
+/// <summary>One tile's meshes: fine for the close view, coarse for the wide one.</summary>
+internal sealed record MapTileMeshes(IReadOnlyList<Mesh> Fine, IReadOnlyList<Mesh> Coarse);

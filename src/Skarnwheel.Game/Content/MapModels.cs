@@ -12,6 +12,8 @@ internal static class MapModels
 {
     /// <summary>Size of one cell of the land's mesh.</summary>
     public const float Cell = 0.55f;
+    /// <summary>The coarse land's cells are this many of the fine ones on a side.</summary>
+    internal const int CoarseStride = 2;
     /// <summary>Roads and bridges ride this far above the ground.</summary>
     internal const float RoadLift = 0.035f;
 
@@ -59,10 +61,12 @@ internal static class MapModels
     public static readonly Color PinColor = new(1f, 0.3f, 0.14f);
     public static readonly Color ArrowColor = new(0.12f, 1f, 0.3f);
 
-    private static readonly Lazy<List<Mesh>> s_land = new(BuildLand);
-    private static readonly Lazy<List<Mesh>> s_growth = new(BuildGrowth);
-    private static readonly Lazy<List<Mesh>> s_towns = new(BuildTowns);
-    private static readonly Lazy<List<Mesh>> s_roads = new(BuildRoads);
+    private static readonly Lazy<MapGround> s_ground = new(() => new MapGround(MapLand.Instance));
+    private static readonly Lazy<List<Mesh>> s_land = new(() => BuildLand(1, "MapLand"));
+    private static readonly Lazy<List<Mesh>> s_coarseLand = new(() => BuildLand(CoarseStride, "MapLandCoarse"));
+    private static readonly Lazy<List<MapTileMeshes>> s_growth = new(BuildGrowth);
+    private static readonly Lazy<List<MapTileMeshes>> s_towns = new(BuildTowns);
+    private static readonly Lazy<(List<Mesh> Fine, List<Mesh> Coarse)> s_roads = new(BuildRoads);
     private static readonly Lazy<List<Mesh>> s_farHills = new(BuildFarHills);
     private static readonly Lazy<Mesh> s_sea = new(BuildSea);
     private static readonly Lazy<Mesh> s_haze = new(BuildHaze);
@@ -71,10 +75,21 @@ internal static class MapModels
     private static readonly Lazy<Mesh> s_pinRing = new(BuildPinRing);
     private static readonly Lazy<Mesh> s_ringArrow = new(BuildRingArrow);
 
+    /// <summary>The ground as the land's meshes draw it, fine and coarse.</summary>
+    internal static MapGround Surface => s_ground.Value;
+
     public static IReadOnlyList<Mesh> Land => s_land.Value;
-    public static IReadOnlyList<Mesh> Growth => s_growth.Value;
-    public static IReadOnlyList<Mesh> Towns => s_towns.Value;
-    public static IReadOnlyList<Mesh> Roads => s_roads.Value;
+    public static IReadOnlyList<MapTileMeshes> GrowthTiles => s_growth.Value;
+    public static IReadOnlyList<MapTileMeshes> TownTiles => s_towns.Value;
+    public static IEnumerable<Mesh> Growth => GrowthTiles.SelectMany(t => t.Fine);
+    public static IEnumerable<Mesh> Towns => TownTiles.SelectMany(t => t.Fine);
+    public static IReadOnlyList<Mesh> Roads => s_roads.Value.Fine;
+
+    /// <summary>The same land, growth, towns and roads from far fewer faces, for the wide view.</summary>
+    public static IReadOnlyList<Mesh> CoarseLand => s_coarseLand.Value;
+    public static IEnumerable<Mesh> CoarseGrowth => GrowthTiles.SelectMany(t => t.Coarse);
+    public static IEnumerable<Mesh> CoarseTowns => TownTiles.SelectMany(t => t.Coarse);
+    public static IReadOnlyList<Mesh> CoarseRoads => s_roads.Value.Coarse;
     public static IReadOnlyList<Mesh> FarHills => s_farHills.Value;
     public static Mesh Sea => s_sea.Value;
     public static Mesh Haze => s_haze.Value;
@@ -87,51 +102,36 @@ internal static class MapModels
 
     // ------------------------------------------------------------------ the land
 
-    /// <summary>The ground and the water over it, one mesh per band from west to east.</summary>
-    private static List<Mesh> BuildLand()
+    /// <summary>The ground and the water over it, one mesh per band from west to east; a stride of more than one takes that many cells as one.</summary>
+    private static List<Mesh> BuildLand(int stride, string name)
     {
         MapLand land = MapLand.Instance;
-        int columns = (int)MathF.Ceiling(2f * MapLand.HalfWidth / Cell);
-        int rows = (int)MathF.Ceiling(2f * MapLand.HalfDepth / Cell);
-        // Heights relative to the water over them: below 0 is under water.
-        var heights = new float[columns + 1, rows + 1];
-        var water = new float[columns + 1, rows + 1];
-        for (int i = 0; i <= columns; i++)
-        {
-            for (int k = 0; k <= rows; k++)
-            {
-                float x = -MapLand.HalfWidth + i * Cell, z = -MapLand.HalfDepth + k * Cell;
-                water[i, k] = land.WaterLevel(x, z);
-                heights[i, k] = land.Height(x, z) - water[i, k];
-            }
-        }
-
+        MapGround ground = Surface;
+        int columns = ground.Columns / stride, rows = ground.Rows / stride;
         var meshes = new List<Mesh>();
         const int Bands = 4;
         for (int band = 0; band < Bands; band++)
         {
-            var facets = new MapFacets("MapLand");
+            var facets = new MapFacets(name);
             int from = columns * band / Bands, to = columns * (band + 1) / Bands;
             for (int i = from; i < to; i++)
             {
                 for (int k = 0; k < rows; k++)
                 {
-                    Vector3 Corner(int ci, int ck)
-                    {
-                        float h = heights[ci, ck];
-                        return new Vector3(-MapLand.HalfWidth + ci * Cell, MathF.Max(h, 0f) + water[ci, ck], -MapLand.HalfDepth + ck * Cell);
-                    }
-                    Vector3 a = Corner(i, k + 1), b = Corner(i + 1, k + 1), c = Corner(i + 1, k), d = Corner(i, k);
+                    Vector3 a = ground.Corner(i * stride, (k + 1) * stride), b = ground.Corner((i + 1) * stride, (k + 1) * stride);
+                    Vector3 c = ground.Corner((i + 1) * stride, k * stride), d = ground.Corner(i * stride, k * stride);
+                    float ha = ground.OverWater(i * stride, (k + 1) * stride), hb = ground.OverWater((i + 1) * stride, (k + 1) * stride);
+                    float hc = ground.OverWater((i + 1) * stride, k * stride), hd = ground.OverWater(i * stride, k * stride);
                     // Alternate the diagonal, so the facets do not all lean one way.
-                    if ((i + k) % 2 == 0)
+                    if (MapGround.DiagonalFromCorner(i, k))
                     {
-                        Facet(facets, land, a, b, c, heights[i, k + 1], heights[i + 1, k + 1], heights[i + 1, k]);
-                        Facet(facets, land, a, c, d, heights[i, k + 1], heights[i + 1, k], heights[i, k]);
+                        Facet(facets, land, a, b, c, ha, hb, hc);
+                        Facet(facets, land, a, c, d, ha, hc, hd);
                     }
                     else
                     {
-                        Facet(facets, land, a, b, d, heights[i, k + 1], heights[i + 1, k + 1], heights[i, k]);
-                        Facet(facets, land, b, c, d, heights[i + 1, k + 1], heights[i + 1, k], heights[i, k]);
+                        Facet(facets, land, a, b, d, ha, hb, hd);
+                        Facet(facets, land, b, c, d, hb, hc, hd);
                     }
                 }
             }
@@ -200,9 +200,10 @@ internal static class MapModels
     // ------------------------------------------------------------------ what grows
 
     /// <summary>Forests of pines and leafy trees in the west, cacti and boulders in the desert, palms on the islands.</summary>
-    private static List<Mesh> BuildGrowth()
+    private static List<MapTileMeshes> BuildGrowth()
     {
         MapLand land = MapLand.Instance;
+        MapGround ground = Surface;
         var tiles = new MapTiles("MapGrowth");
         const float Step = 0.42f;
         int seedX = 0;
@@ -213,7 +214,7 @@ internal static class MapModels
             {
                 float jx = x + (MapNoise.Hash(seedX, seedZ, 91) - 0.5f) * Step * 0.9f;
                 float jz = z + (MapNoise.Hash(seedX, seedZ, 92) - 0.5f) * Step * 0.9f;
-                MapFacets facets = tiles.At(jx, jz);
+                MapTile tile = tiles.At(jx, jz);
                 float pick = MapNoise.Hash(seedX, seedZ, 93);
                 float h = land.Height(jx, jz);
                 if (h < land.WaterLevel(jx, jz) + 0.22f) continue;
@@ -221,28 +222,55 @@ internal static class MapModels
                 if (distance < 1.25f || NearRoad(land, jx, jz, 0.3f)) continue;
                 (float desert, float isles) = land.Biome(jx, jz);
                 var at = new Vector3(jx, h - 0.02f, jz);
+                var coarseAt = new Vector3(jx, ground.Surface(jx, jz, CoarseStride) - 0.02f, jz);
+                MapFacets facets = tile.Fine, coarse = tile.Coarse;
                 float size = 0.8f + MapNoise.Hash(seedX, seedZ, 94) * 0.5f;
                 float turn = pick * MathF.Tau;
                 bool burnt = MapLand.Burnt(nearest) && distance < 2.2f;
 
                 if (isles > 0.5f)
                 {
-                    if (land.Forest(jx, jz) > 0.46f && pick < 0.55f) Palm(facets, at, size, turn);
+                    if (land.Forest(jx, jz) > 0.46f && pick < 0.55f)
+                    {
+                        Palm(facets, at, size, turn);
+                        CoarsePalm(coarse, coarseAt, size, turn);
+                    }
                 }
                 else if (desert > 0.5f)
                 {
-                    if (pick < 0.035f) Cactus(facets, at, size, turn);
-                    else if (pick > 0.985f) facets.Box(at + new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.14f, 0.18f) * size, turn, s_redRock);
+                    if (pick < 0.035f)
+                    {
+                        Cactus(facets, at, size, turn);
+                        CoarseCactus(coarse, coarseAt, size, turn);
+                    }
+                    else if (pick > 0.985f)
+                    {
+                        facets.Box(at + new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.14f, 0.18f) * size, turn, s_redRock);
+                        coarse.Box(coarseAt + new Vector3(0f, 0.06f, 0f), new Vector3(0.22f, 0.14f, 0.18f) * size, turn, s_redRock);
+                    }
                 }
                 else if (land.Forest(jx, jz) > 0.5f && h < 2.4f && pick < 0.85f)
                 {
-                    if (burnt) Snag(facets, at, size, turn);
-                    else if (h > 1.4f || pick < 0.62f) Pine(facets, at, size, turn, pick);
-                    else Leafy(facets, at, size, turn, pick);
+                    if (burnt)
+                    {
+                        Snag(facets, at, size, turn);
+                        CoarseSnag(coarse, coarseAt, size, turn);
+                    }
+                    else if (h > 1.4f || pick < 0.62f)
+                    {
+                        Pine(facets, at, size, turn, pick);
+                        CoarsePine(coarse, coarseAt, size, turn, pick);
+                    }
+                    else
+                    {
+                        Leafy(facets, at, size, turn, pick);
+                        CoarseLeafy(coarse, coarseAt, size, turn, pick);
+                    }
                 }
                 else if (pick < 0.025f && h < 2.5f)
                 {
                     Leafy(facets, at, size, turn, pick);
+                    CoarseLeafy(coarse, coarseAt, size, turn, pick);
                 }
             }
         }
@@ -293,11 +321,51 @@ internal static class MapModels
         f.Box(at + side + new Vector3(0f, 0.2f * size, 0f), new Vector3(0.05f, 0.14f, 0.05f) * size, turn, s_cactus);
     }
 
+    // The coarse growth: the same outlines from a few faces each, for the wide view.
+
+    /// <summary>One four-sided cone as tall as the pine's two, in the shade between their greens.</summary>
+    private static void CoarsePine(MapFacets f, Vector3 at, float size, float turn, float pick)
+    {
+        Color green = TrackModels.Shade(s_pine, (0.9f + pick * 0.25f) * 1.05f);
+        f.Cone(at, 0.19f * size, 0.54f * size, 4, green, turn);
+    }
+
+    /// <summary>The crown from ten faces, on no trunk: from far off the spike under it is lost.</summary>
+    private static void CoarseLeafy(MapFacets f, Vector3 at, float size, float turn, float pick)
+    {
+        Color green = TrackModels.Shade(Color.Lerp(s_leaf, new Color(0.5f, 0.6f, 0.2f), pick), 0.95f + pick * 0.15f);
+        f.Crown(at + new Vector3(0f, 0.22f * size, 0f), 0.17f * size, 0.19f * size, 0.07f * size, 5, green, turn);
+    }
+
+    private static void CoarseSnag(MapFacets f, Vector3 at, float size, float turn) =>
+        f.Cone(at, 0.04f * size, 0.34f * size, 3, s_charred, turn);
+
+    private static void CoarseCactus(MapFacets f, Vector3 at, float size, float turn) =>
+        f.Box(at + new Vector3(0f, 0.16f * size, 0f), new Vector3(0.08f, 0.32f, 0.08f) * size, turn, s_cactus);
+
+    private static void CoarsePalm(MapFacets f, Vector3 at, float size, float turn)
+    {
+        float lean = 0.08f * size;
+        Vector3 top = at + new Vector3(MathF.Cos(turn) * lean, 0.38f * size, MathF.Sin(turn) * lean);
+        // The trunk a leaning three-sided spike.
+        for (int j = 0; j < 3; j++)
+        {
+            Vector3 p0 = MapFacets.Rim(at, 0.03f * size, turn + MathF.Tau * j / 3f), p1 = MapFacets.Rim(at, 0.03f * size, turn + MathF.Tau * (j + 1) / 3f);
+            f.Tri(top, p0, p1, s_trunk, (p0 + p1) * 0.5f - at);
+        }
+        Fronds(f, top, size, turn);
+    }
+
     private static void Palm(MapFacets f, Vector3 at, float size, float turn)
     {
         float lean = 0.08f * size;
         Vector3 top = at + new Vector3(MathF.Cos(turn) * lean, 0.38f * size, MathF.Sin(turn) * lean);
         f.Box((at + top) * 0.5f, new Vector3(0.04f, 0.38f, 0.04f) * size, turn, s_trunk);
+        Fronds(f, top, size, turn);
+    }
+
+    private static void Fronds(MapFacets f, Vector3 top, float size, float turn)
+    {
         for (int i = 0; i < 5; i++)
         {
             float a = turn + MathF.Tau * i / 5f;
@@ -310,14 +378,16 @@ internal static class MapModels
     // ------------------------------------------------------------------ towns and roads
 
     /// <summary>A handful of houses round every place: roofed in the west, flat adobe in the desert, thatched huts on the islands; the burnt ones roofless and black.</summary>
-    private static List<Mesh> BuildTowns()
+    private static List<MapTileMeshes> BuildTowns()
     {
         MapLand land = MapLand.Instance;
+        MapGround ground = Surface;
         var tiles = new MapTiles("MapTowns");
         for (int i = 0; i < land.Points.Length; i++)
         {
             Vector3 centre = land.Points[i];
-            MapFacets facets = tiles.At(centre.X, centre.Z);
+            MapTile tile = tiles.At(centre.X, centre.Z);
+            MapFacets facets = tile.Fine, coarse = tile.Coarse;
             (float desert, float isles) = land.Biome(centre.X, centre.Z);
             bool burnt = MapLand.Burnt(i);
             int houses = 3 + (int)(MapNoise.Hash(i, 1, 101) * 3f);
@@ -330,25 +400,33 @@ internal static class MapModels
                 float yaw = a + MapNoise.Hash(i, k, 103) * 0.6f;
                 float w = 0.2f + MapNoise.Hash(i, k, 104) * 0.1f, d = 0.18f + MapNoise.Hash(i, k, 105) * 0.08f;
                 float hgt = 0.16f + MapNoise.Hash(i, k, 106) * 0.08f;
+                // The coarse house stands on the coarse ground and goes without what its roof hides or is too small to see.
+                Vector3 coarseAt = at with { Y = ground.Surface(at.X, at.Z, CoarseStride) };
                 if (burnt)
                 {
                     facets.Box(at + new Vector3(0f, hgt * 0.25f, 0f), new Vector3(w * 0.85f, hgt * 0.5f, d * 0.85f), yaw, s_charred);
+                    coarse.Box(coarseAt + new Vector3(0f, hgt * 0.25f, 0f), new Vector3(w * 0.85f, hgt * 0.5f, d * 0.85f), yaw, s_charred);
                 }
                 else if (isles > 0.5f)
                 {
                     facets.Box(at + new Vector3(0f, hgt * 0.4f, 0f), new Vector3(w * 0.8f, hgt * 0.8f, w * 0.8f), yaw, s_walls[0]);
                     facets.Cone(at + new Vector3(0f, hgt * 0.8f, 0f), w * 0.72f, 0.16f, 4, s_thatch, yaw + MathF.PI / 4f);
+                    coarse.Box(coarseAt + new Vector3(0f, hgt * 0.4f, 0f), new Vector3(w * 0.8f, hgt * 0.8f, w * 0.8f), yaw, s_walls[0], top: false);
+                    coarse.Cone(coarseAt + new Vector3(0f, hgt * 0.8f, 0f), w * 0.72f, 0.16f, 4, s_thatch, yaw + MathF.PI / 4f);
                 }
                 else if (desert > 0.5f)
                 {
                     facets.Box(at + new Vector3(0f, hgt * 0.5f, 0f), new Vector3(w, hgt, d), yaw, TrackModels.Shade(s_adobe, 0.9f + k * 0.05f));
                     facets.Box(at + new Vector3(0f, hgt + 0.015f, 0f), new Vector3(w * 0.6f, 0.03f, d * 0.6f), yaw, TrackModels.Shade(s_adobe, 0.8f));
+                    coarse.Box(coarseAt + new Vector3(0f, hgt * 0.5f, 0f), new Vector3(w, hgt, d), yaw, TrackModels.Shade(s_adobe, 0.9f + k * 0.05f));
                 }
                 else
                 {
                     int look = (i + k) % s_walls.Length;
                     facets.Box(at + new Vector3(0f, hgt * 0.5f, 0f), new Vector3(w, hgt, d), yaw, s_walls[look]);
                     facets.GableRoof(at + new Vector3(0f, hgt, 0f), w, d, 0.1f, yaw, s_roofs[(i * 3 + k) % s_roofs.Length], s_walls[look]);
+                    coarse.Box(coarseAt + new Vector3(0f, hgt * 0.5f, 0f), new Vector3(w, hgt, d), yaw, s_walls[look], top: false);
+                    coarse.GableRoof(coarseAt + new Vector3(0f, hgt, 0f), w, d, 0.1f, yaw, s_roofs[(i * 3 + k) % s_roofs.Length], s_walls[look]);
                 }
             }
             // A church tower in every seventh town of the west.
@@ -356,16 +434,20 @@ internal static class MapModels
             {
                 facets.Box(centre + new Vector3(0f, 0.22f, 0f), new Vector3(0.12f, 0.44f, 0.12f), spin, s_walls[0]);
                 facets.Cone(centre + new Vector3(0f, 0.44f, 0f), 0.1f, 0.24f, 4, s_roofs[2], spin + MathF.PI / 4f);
+                Vector3 coarseCentre = centre with { Y = ground.Surface(centre.X, centre.Z, CoarseStride) };
+                coarse.Box(coarseCentre + new Vector3(0f, 0.22f, 0f), new Vector3(0.12f, 0.44f, 0.12f), spin, s_walls[0], top: false);
+                coarse.Cone(coarseCentre + new Vector3(0f, 0.44f, 0f), 0.1f, 0.24f, 4, s_roofs[2], spin + MathF.PI / 4f);
             }
         }
         return tiles.Meshes();
     }
 
     /// <summary>Dirt roads between neighbouring places, bridges over narrow water, dashed ferry lines over open sea.</summary>
-    private static List<Mesh> BuildRoads()
+    private static (List<Mesh> Fine, List<Mesh> Coarse) BuildRoads()
     {
         MapLand land = MapLand.Instance;
         var facets = new MapFacets("MapRoads", lit: false);
+        var coarse = new MapFacets("MapRoadsCoarse", lit: false);
         const float Step = 0.22f;
         foreach ((int a, int b) in land.Roads)
         {
@@ -399,9 +481,41 @@ internal static class MapModels
                 if (ferry) y0 = y1 = 0.02f;
                 Vector3 q0 = p0 with { Y = y0 }, q1 = p1 with { Y = y1 };
                 facets.Quad(q0 - across * width, q1 - across * width, q1 + across * width, q0 + across * width, color, Vector3.UnitY);
+                // The dashes of a ferry line are few and their rhythm shows, so the coarse set keeps them.
+                if (ferry) coarse.Quad(q0 - across * width, q1 - across * width, q1 + across * width, q0 + across * width, color, Vector3.UnitY);
             }
+            if (!ferry) CoarseRoad(coarse, land, from, to, across, dirt);
         }
-        return facets.Meshes();
+        return (facets.Meshes(), coarse.Meshes());
+    }
+
+    /// <summary>A road (and its bridges) in longer pieces, riding the coarse ground.</summary>
+    private static void CoarseRoad(MapFacets facets, MapLand land, Vector3 from, Vector3 to, Vector3 across, Color dirt)
+    {
+        const float Step = 0.5f;
+        MapGround ground = Surface;
+        float length = new Vector2(to.X - from.X, to.Z - from.Z).Length();
+        int steps = Math.Max(2, (int)MathF.Ceiling(length / Step));
+        var samples = new (Vector3 OnGround, float Height)[steps + 1];
+        for (int s = 0; s <= steps; s++)
+        {
+            float t = (float)s / steps;
+            float x = Mathx.Lerp(from.X, to.X, t), z = Mathx.Lerp(from.Z, to.Z, t);
+            samples[s] = (new Vector3(x, ground.Surface(x, z, CoarseStride) + RoadLift, z), land.Height(x, z));
+        }
+        for (int s = 0; s < steps; s++)
+        {
+            (Vector3 p0, float h0) = samples[s];
+            (Vector3 p1, float h1) = samples[s + 1];
+            bool water = h0 < 0.02f || h1 < 0.02f;
+            float width = water ? 0.13f : 0.09f;
+            if (water)
+            {
+                p0.Y = MathF.Max(h0, 0f) + 0.09f;
+                p1.Y = MathF.Max(h1, 0f) + 0.09f;
+            }
+            facets.Quad(p0 - across * width, p1 - across * width, p1 + across * width, p0 + across * width, water ? s_bridge : dirt, Vector3.UnitY);
+        }
     }
 
     // ------------------------------------------------------------------ round about

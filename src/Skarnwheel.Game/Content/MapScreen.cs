@@ -98,9 +98,9 @@ internal static class MapScreen
         map._cameraGame = cameraGame;
 
         Transform m = mapObject.Transform;
-        foreach (Mesh mesh in MapModels.Land.Concat(MapModels.Growth).Concat(MapModels.Towns).Append(MapModels.Sea))
-            TrackModels.Drawn(world, mesh.Name, mesh, s_baked.Value, m);
-        foreach (Mesh mesh in MapModels.Roads) TrackModels.Drawn(world, mesh.Name, mesh, s_baked.Value, m);
+        TrackModels.Drawn(world, MapModels.Sea.Name, MapModels.Sea, s_baked.Value, m);
+        map._fineModels = Models(world, m, "Fine", MapModels.Land.Concat(MapModels.Growth).Concat(MapModels.Towns).Concat(MapModels.Roads));
+        map._coarseModels = Models(world, m, "Coarse", MapModels.CoarseLand.Concat(MapModels.CoarseGrowth).Concat(MapModels.CoarseTowns).Concat(MapModels.CoarseRoads));
 
         MapLand land = MapLand.Instance;
         var points = new GameObject(world, "Points");
@@ -135,6 +135,15 @@ internal static class MapScreen
         });
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>One set of the land's models under a switch of its own.</summary>
+    private static GameObject Models(World world, Transform map, string name, IEnumerable<Mesh> meshes)
+    {
+        var set = new GameObject(world, name);
+        set.Transform.SetParent(map, false);
+        foreach (Mesh mesh in meshes) TrackModels.Drawn(world, mesh.Name, mesh, s_baked.Value, set.Transform);
+        return set;
     }
 
     private static GameObject Pin(World world, Transform map)

@@ -19,6 +19,11 @@ internal sealed class MapVisuals : Behaviour
     public const float DwellSeconds = 2f;
     /// <summary>Without the map due, the map removes itself this soon.</summary>
     public const float NoMapHandOverSeconds = 0.11f;
+    /// <summary>
+    /// Farther than this from the pivot the camera sees the whole land small, and the coarse models
+    /// stand in for the fine ones; it passes this on its first glide, before the close view.
+    /// </summary>
+    public const float CoarseBeyondDistance = 17f;
 
     /// <summary>True while the map is on screen; the run controller's back key leaves it.</summary>
     public static bool ShowingMap;
@@ -44,6 +49,9 @@ internal sealed class MapVisuals : Behaviour
     internal GameObject? _cameraGame;
     internal List<GameObject> _mapCameras = new();
     internal GameObject? _bgHills;
+    /// <summary>The land's models for the close view and for the wide one; one set is shown at a time.</summary>
+    internal GameObject? _fineModels;
+    internal GameObject? _coarseModels;
 
     /// <summary>The point labels built by <see cref="Init"/>; entry i labels point i.</summary>
     public List<Marker> Markers = new();
@@ -74,6 +82,7 @@ internal sealed class MapVisuals : Behaviour
     internal bool GlidingToCurrent => _action == _moveToCurrent;
     internal bool GlidingToDestination => _action == _moveToDestination;
     internal bool HandedOver => _handedOver;
+    internal bool ShowingCoarse => _coarseModels is { ActiveSelf: true };
 
     protected override void Awake()
     {
@@ -93,6 +102,7 @@ internal sealed class MapVisuals : Behaviour
         if (GameModel.NeedShowMap) ShowingMap = true;
         else Invoke(_startGame, NoMapHandOverSeconds);
         NewCameraXRotation();
+        ChooseDetail();
     }
 
     protected override void OnDestroy()
@@ -107,6 +117,16 @@ internal sealed class MapVisuals : Behaviour
         _action?.Invoke();
         // The slow turn goes on through both glides.
         _cameraPivot?.Rotate(_cameraRotateVector * Time.DeltaTime);
+        ChooseDetail();
+    }
+
+    /// <summary>Shows the coarse models while the camera is far out, the fine ones once it closes in.</summary>
+    private void ChooseDetail()
+    {
+        if (_mapCameraTransform is null || _fineModels is null || _coarseModels is null) return;
+        bool coarse = _mapCameraTransform.LocalPosition.Length() > CoarseBeyondDistance;
+        if (_coarseModels.ActiveSelf != coarse) _coarseModels.SetActive(coarse);
+        if (_fineModels.ActiveSelf == coarse) _fineModels.SetActive(!coarse);
     }
 
     // ------------------------------------------------------------------ markers and the journey
