@@ -75,17 +75,20 @@ internal sealed class MapFacets
         }
     }
 
-    /// <summary>Two cones base to base round a centre, a tall one up and a flat one down: a rounded crown from a few faces.</summary>
-    public void Crown(Vector3 centre, float radius, float rise, float fall, int segments, Color color, float turnRadians = 0f)
+    /// <summary>A dome over a ring, open below (the map's camera never looks up at it): a rounded crown from a few faces.</summary>
+    public void Dome(Vector3 centre, float radius, float rise, int segments, Color color, float turnRadians = 0f)
     {
-        Vector3 top = centre + new Vector3(0f, rise, 0f), bottom = centre - new Vector3(0f, fall, 0f);
+        // A ring two thirds of the way up, a little inside: the top fan stays round.
+        Vector3 shoulder = centre + new Vector3(0f, rise * 0.62f, 0f), top = centre + new Vector3(0f, rise, 0f);
+        float inner = radius * 0.72f;
         for (int j = 0; j < segments; j++)
         {
-            Vector3 p0 = Rim(centre, radius, turnRadians + MathF.Tau * j / segments);
-            Vector3 p1 = Rim(centre, radius, turnRadians + MathF.Tau * (j + 1) / segments);
-            Vector3 mid = (p0 + p1) * 0.5f - centre;
-            Tri(top, p0, p1, color, mid + new Vector3(0f, radius * radius / MathF.Max(rise, 1e-3f), 0f));
-            Tri(bottom, p0, p1, color, mid - new Vector3(0f, radius * radius / MathF.Max(fall, 1e-3f), 0f));
+            float a0 = turnRadians + MathF.Tau * j / segments, a1 = turnRadians + MathF.Tau * (j + 1) / segments;
+            Vector3 p0 = Rim(centre, radius, a0), p1 = Rim(centre, radius, a1);
+            Vector3 q0 = Rim(shoulder, inner, a0), q1 = Rim(shoulder, inner, a1);
+            Vector3 side = (p0 + p1) * 0.5f - centre;
+            Quad(p0, p1, q1, q0, color, side + new Vector3(0f, radius * 0.5f, 0f));
+            Tri(top, q0, q1, color, side * 0.4f + new Vector3(0f, radius, 0f));
         }
     }
 

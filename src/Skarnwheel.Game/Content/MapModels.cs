@@ -12,8 +12,15 @@ internal static class MapModels
 {
     /// <summary>Size of one cell of the land's mesh.</summary>
     public const float Cell = 0.55f;
-    /// <summary>The coarse land's cells are this many of the fine ones on a side.</summary>
+    /// <summary>The coarse land's cells are this many of the fine ones on a side, where the land is flat enough.</summary>
     internal const int CoarseStride = 2;
+    /// <summary>
+    /// A block of fine cells is drawn as one coarse cell when the fine corners lie this close to it:
+    /// about a pixel in the wide view, so coarse and fine blocks meet without a visible seam.
+    /// </summary>
+    internal const float CoarseTolerance = 0.3f;
+    /// <summary>Open water, flat all over, is taken in blocks of this many fine cells on a side.</summary>
+    internal const int SeaStride = 4;
     /// <summary>Roads and bridges ride this far above the ground.</summary>
     internal const float RoadLift = 0.035f;
 
@@ -62,8 +69,8 @@ internal static class MapModels
     public static readonly Color ArrowColor = new(0.12f, 1f, 0.3f);
 
     private static readonly Lazy<MapGround> s_ground = new(() => new MapGround(MapLand.Instance));
-    private static readonly Lazy<List<Mesh>> s_land = new(() => BuildLand(1, "MapLand"));
-    private static readonly Lazy<List<Mesh>> s_coarseLand = new(() => BuildLand(CoarseStride, "MapLandCoarse"));
+    private static readonly Lazy<List<Mesh>> s_land = new(() => BuildLand(false, "MapLand"));
+    private static readonly Lazy<List<Mesh>> s_coarseLand = new(() => BuildLand(true, "MapLandCoarse"));
     private static readonly Lazy<List<MapTileMeshes>> s_growth = new(BuildGrowth);
     private static readonly Lazy<List<MapTileMeshes>> s_towns = new(BuildTowns);
     private static readonly Lazy<(List<Mesh> Fine, List<Mesh> Coarse)> s_roads = new(BuildRoads);
@@ -102,42 +109,56 @@ internal static class MapModels
 
     // ------------------------------------------------------------------ the land
 
-    /// <summary>The ground and the water over it, one mesh per band from west to east; a stride of more than one takes that many cells as one.</summary>
-    private static List<Mesh> BuildLand(int stride, string name)
+    /// <summary>
+    /// The ground and the water over it, one mesh per band from west to east. The coarse land takes
+    /// each block of fine cells that is flat enough (the sea, plains, lake beds) as one cell and keeps
+    /// the fine cells of the rest (coasts, ridges, the steps of the mesas).
+    /// </summary>
+    private static List<Mesh> BuildLand(bool coarse, string name)
     {
         MapLand land = MapLand.Instance;
         MapGround ground = Surface;
-        int columns = ground.Columns / stride, rows = ground.Rows / stride;
         var meshes = new List<Mesh>();
         const int Bands = 4;
         for (int band = 0; band < Bands; band++)
         {
             var facets = new MapFacets(name);
-            int from = columns * band / Bands, to = columns * (band + 1) / Bands;
-            for (int i = from; i < to; i++)
+            if (coarse)
             {
-                for (int k = 0; k < rows; k++)
-                {
-                    Vector3 a = ground.Corner(i * stride, (k + 1) * stride), b = ground.Corner((i + 1) * stride, (k + 1) * stride);
-                    Vector3 c = ground.Corner((i + 1) * stride, k * stride), d = ground.Corner(i * stride, k * stride);
-                    float ha = ground.OverWater(i * stride, (k + 1) * stride), hb = ground.OverWater((i + 1) * stride, (k + 1) * stride);
-                    float hc = ground.OverWater((i + 1) * stride, k * stride), hd = ground.OverWater(i * stride, k * stride);
-                    // Alternate the diagonal, so the facets do not all lean one way.
-                    if (MapGround.DiagonalFromCorner(i, k))
-                    {
-                        Facet(facets, land, a, b, c, ha, hb, hc);
-                        Facet(facets, land, a, c, d, ha, hc, hd);
-                    }
-                    else
-                    {
-                        Facet(facets, land, a, b, d, ha, hb, hd);
-                        Facet(facets, land, b, c, d, hb, hc, hd);
-                    }
-                }
+                // The bands split the same columns as whole blocks.
+                int from = ground.Columns / SeaStride * band / Bands * SeaStride, to = ground.Columns / SeaStride * (band + 1) / Bands * SeaStride;
+                foreach ((int i, int k, int size) in ground.CoarseCells)
+                    if (i >= from && i < to) LandCell(facets, land, ground, i, k, size, coarse: true);
+            }
+            else
+            {
+                int from = ground.Columns * band / Bands, to = ground.Columns * (band + 1) / Bands;
+                for (int i = from; i < to; i++)
+                    for (int k = 0; k < ground.Rows; k++) LandCell(facets, land, ground, i, k, 1);
             }
             meshes.AddRange(facets.Meshes());
         }
         return meshes;
+    }
+
+    /// <summary>One cell of the land from corner (i, k), <paramref name="size"/> fine cells on a side.</summary>
+    private static void LandCell(MapFacets facets, MapLand land, MapGround ground, int i, int k, int size, bool coarse = false)
+    {
+        Vector3 Corner(int ci, int ck) => coarse ? ground.CoarseCorner(ci, ck) : ground.Corner(ci, ck);
+        Vector3 a = Corner(i, k + size), b = Corner(i + size, k + size), c = Corner(i + size, k), d = Corner(i, k);
+        float ha = ground.OverWater(i, k + size), hb = ground.OverWater(i + size, k + size);
+        float hc = ground.OverWater(i + size, k), hd = ground.OverWater(i, k);
+        // Alternate the diagonal, so the facets do not all lean one way.
+        if (MapGround.DiagonalFromCorner(i / size, k / size))
+        {
+            Facet(facets, land, a, b, c, ha, hb, hc);
+            Facet(facets, land, a, c, d, ha, hc, hd);
+        }
+        else
+        {
+            Facet(facets, land, a, b, d, ha, hb, hd);
+            Facet(facets, land, b, c, d, hb, hc, hd);
+        }
     }
 
     private static void Facet(MapFacets facets, MapLand land, Vector3 a, Vector3 b, Vector3 c, float ha, float hb, float hc)
@@ -222,7 +243,8 @@ internal static class MapModels
                 if (distance < 1.25f || NearRoad(land, jx, jz, 0.3f)) continue;
                 (float desert, float isles) = land.Biome(jx, jz);
                 var at = new Vector3(jx, h - 0.02f, jz);
-                var coarseAt = new Vector3(jx, ground.Surface(jx, jz, CoarseStride) - 0.02f, jz);
+                // The coarse growth stands on the coarse land, not in it or over it.
+                var coarseAt = at with { Y = ground.CoarseSurface(jx, jz) - 0.02f };
                 MapFacets facets = tile.Fine, coarse = tile.Coarse;
                 float size = 0.8f + MapNoise.Hash(seedX, seedZ, 94) * 0.5f;
                 float turn = pick * MathF.Tau;
@@ -330,11 +352,11 @@ internal static class MapModels
         f.Cone(at, 0.19f * size, 0.54f * size, 4, green, turn);
     }
 
-    /// <summary>The crown from ten faces, on no trunk: from far off the spike under it is lost.</summary>
+    /// <summary>The crown a dome of fifteen faces, on no trunk: from far off the spike under it is lost.</summary>
     private static void CoarseLeafy(MapFacets f, Vector3 at, float size, float turn, float pick)
     {
         Color green = TrackModels.Shade(Color.Lerp(s_leaf, new Color(0.5f, 0.6f, 0.2f), pick), 0.95f + pick * 0.15f);
-        f.Crown(at + new Vector3(0f, 0.22f * size, 0f), 0.17f * size, 0.19f * size, 0.07f * size, 5, green, turn);
+        f.Dome(at + new Vector3(0f, 0.22f * size, 0f), 0.17f * size, 0.19f * size, 5, green, turn);
     }
 
     private static void CoarseSnag(MapFacets f, Vector3 at, float size, float turn) =>
@@ -400,8 +422,8 @@ internal static class MapModels
                 float yaw = a + MapNoise.Hash(i, k, 103) * 0.6f;
                 float w = 0.2f + MapNoise.Hash(i, k, 104) * 0.1f, d = 0.18f + MapNoise.Hash(i, k, 105) * 0.08f;
                 float hgt = 0.16f + MapNoise.Hash(i, k, 106) * 0.08f;
-                // The coarse house stands on the coarse ground and goes without what its roof hides or is too small to see.
-                Vector3 coarseAt = at with { Y = ground.Surface(at.X, at.Z, CoarseStride) };
+                // The coarse house stands on the coarse land and goes without what its roof hides or is too small to see.
+                Vector3 coarseAt = at with { Y = ground.CoarseSurface(at.X, at.Z) };
                 if (burnt)
                 {
                     facets.Box(at + new Vector3(0f, hgt * 0.25f, 0f), new Vector3(w * 0.85f, hgt * 0.5f, d * 0.85f), yaw, s_charred);
@@ -434,7 +456,7 @@ internal static class MapModels
             {
                 facets.Box(centre + new Vector3(0f, 0.22f, 0f), new Vector3(0.12f, 0.44f, 0.12f), spin, s_walls[0]);
                 facets.Cone(centre + new Vector3(0f, 0.44f, 0f), 0.1f, 0.24f, 4, s_roofs[2], spin + MathF.PI / 4f);
-                Vector3 coarseCentre = centre with { Y = ground.Surface(centre.X, centre.Z, CoarseStride) };
+                Vector3 coarseCentre = centre with { Y = ground.CoarseSurface(centre.X, centre.Z) };
                 coarse.Box(coarseCentre + new Vector3(0f, 0.22f, 0f), new Vector3(0.12f, 0.44f, 0.12f), spin, s_walls[0], top: false);
                 coarse.Cone(coarseCentre + new Vector3(0f, 0.44f, 0f), 0.1f, 0.24f, 4, s_roofs[2], spin + MathF.PI / 4f);
             }
@@ -489,10 +511,10 @@ internal static class MapModels
         return (facets.Meshes(), coarse.Meshes());
     }
 
-    /// <summary>A road (and its bridges) in longer pieces, riding the coarse ground.</summary>
+    /// <summary>A road (and its bridges) in longer pieces, riding the coarse land.</summary>
     private static void CoarseRoad(MapFacets facets, MapLand land, Vector3 from, Vector3 to, Vector3 across, Color dirt)
     {
-        const float Step = 0.5f;
+        const float Step = 0.7f;
         MapGround ground = Surface;
         float length = new Vector2(to.X - from.X, to.Z - from.Z).Length();
         int steps = Math.Max(2, (int)MathF.Ceiling(length / Step));
@@ -501,7 +523,7 @@ internal static class MapModels
         {
             float t = (float)s / steps;
             float x = Mathx.Lerp(from.X, to.X, t), z = Mathx.Lerp(from.Z, to.Z, t);
-            samples[s] = (new Vector3(x, ground.Surface(x, z, CoarseStride) + RoadLift, z), land.Height(x, z));
+            samples[s] = (new Vector3(x, ground.CoarseSurface(x, z) + RoadLift, z), land.Height(x, z));
         }
         for (int s = 0; s < steps; s++)
         {

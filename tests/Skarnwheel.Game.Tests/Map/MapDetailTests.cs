@@ -20,6 +20,7 @@ public sealed class MapDetailTests(ITestOutputHelper output)
         GameTestWorld t = RealContent.World();
         GameModel.TutorialTiltFinished = true;
         t.LoadScene(SceneNames.Run(0));
+        output.WriteLine(string.Join(", ", MapModels.Surface.CoarseCells.GroupBy(c => c.Size).Select(g => $"size {g.Key}: {g.Count()}")));
         Assert.True(t.RunUntil(() => MapVisuals.Instance is not null, 2.0));
         MapVisuals map = MapVisuals.Instance!;
         foreach (GameObject rig in map._mapCameras)
