@@ -187,7 +187,12 @@ internal sealed class MapTiles
     {
         var meshes = new List<MapTileMeshes>();
         foreach (MapTile? tile in _tiles)
-            if (tile is not null) meshes.Add(new MapTileMeshes(tile.Fine.Meshes(), tile.Coarse.Meshes()));
+        {
+            // A tile may be asked for and then get nothing.
+            if (tile is null) continue;
+            List<Mesh> fine = tile.Fine.Meshes(), coarse = tile.Coarse.Meshes();
+            if (fine.Count > 0 || coarse.Count > 0) meshes.Add(new MapTileMeshes(fine, coarse));
+        }
         return meshes;
     }
 }

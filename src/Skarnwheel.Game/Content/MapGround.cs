@@ -69,9 +69,15 @@ internal sealed class MapGround
     /// <summary>The height of the coarse land's mesh at a spot.</summary>
     public float CoarseSurface(float x, float z)
     {
-        _ = CoarseCells;
         int i = Math.Clamp((int)MathF.Floor((x + MapLand.HalfWidth) / MapModels.Cell), 0, Columns - 1);
         int k = Math.Clamp((int)MathF.Floor((z + MapLand.HalfDepth) / MapModels.Cell), 0, Rows - 1);
+        return CoarseSurfaceOver(i, k, x, z);
+    }
+
+    /// <summary>The height at a spot (on it or on its rim) of the coarse cell that holds fine cell (i, k).</summary>
+    internal float CoarseSurfaceOver(int i, int k, float x, float z)
+    {
+        _ = CoarseCells;
         int size = _coarseSize![i, k];
         int bi = i - i % size, bk = k - k % size;
         float u = Math.Clamp((x + MapLand.HalfWidth) / MapModels.Cell - bi, 0f, size) / size;
@@ -81,8 +87,8 @@ internal sealed class MapGround
     }
 
     /// <summary>
-    /// A corner of the coarse land's mesh. A corner on the side of a larger cell is moved onto that
-    /// side, so the small cells meet the large one without a crack.
+    /// A corner of the fine cells as the coarse land's mesh draws it: one on the side of a larger cell
+    /// is moved onto that side, so the small cells meet the large one without a crack.
     /// </summary>
     public Vector3 CoarseCorner(int i, int k)
     {
@@ -99,6 +105,8 @@ internal sealed class MapGround
             }
         }
         bool onSideX = i > bi && i < bi + size, onSideZ = k > bk && k < bk + size;
+        // Inside a cell, the corner is not drawn: its height is the cell's.
+        if (onSideX && onSideZ) return corner with { Y = CoarseSurfaceOver(bi, bk, corner.X, corner.Z) };
         if (onSideX && !onSideZ)
             return corner with { Y = Mathx.Lerp(CoarseCorner(bi, k).Y, CoarseCorner(bi + size, k).Y, (float)(i - bi) / size) };
         if (onSideZ && !onSideX)
