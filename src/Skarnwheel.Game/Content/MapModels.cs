@@ -6,7 +6,9 @@ namespace Skarnwheel.Game;
 /// <summary>
 /// The map's models, built once from <see cref="MapLand"/> and shared by every map: the land and
 /// its water, forests, towns and roads, the distant hills, the clouds, the rider's pin and the
-/// destination's ring arrow. Colours are here; the shapes come from the land.
+/// destination's ring arrow. Colours are here; the shapes come from the land. The land, growth,
+/// towns and roads come twice: fine for the close view, coarse (from the same placements) for the
+/// wide view, where the whole land is on screen at once.
 /// </summary>
 internal static class MapModels
 {
@@ -15,8 +17,8 @@ internal static class MapModels
     /// <summary>The coarse land's cells are this many of the fine ones on a side, where the land is flat enough.</summary>
     internal const int CoarseStride = 2;
     /// <summary>
-    /// A block of fine cells is drawn as one coarse cell when the fine corners lie this close to it:
-    /// about a pixel in the wide view, so coarse and fine blocks meet without a visible seam.
+    /// A block of fine cells is drawn as one coarse cell when its fine corners lie this close to it:
+    /// rolling hills pass, the steps of the mesas and the ridges keep their fine cells.
     /// </summary>
     internal const float CoarseTolerance = 0.3f;
     /// <summary>Open water, flat all over, is taken in blocks of this many fine cells on a side.</summary>
