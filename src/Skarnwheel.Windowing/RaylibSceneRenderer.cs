@@ -83,6 +83,13 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     /// <summary>Draw far curved shapes with their coarser versions (off only to compare like with like).</summary>
     public bool UseLowDetail { get; set; } = true;
 
+    /// <summary>
+    /// The view is drawn into a part of a larger surface (its target at a lower resolution): clears are
+    /// kept to the part, as a clear covers the whole surface whatever the viewport, and on a software
+    /// rasteriser every pixel cleared is work.
+    /// </summary>
+    public bool ClearsWithinPart { get; set; }
+
     /// <summary>Things drawn by the last frame, after culling (for the benchmark and tests of the window).</summary>
     public int LastDrawCount { get; private set; }
 
@@ -90,9 +97,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         _labels.BeginFrame();
+        int fbWidth = Rlgl.GetFramebufferWidth(), fbHeight = Rlgl.GetFramebufferHeight();
         if (!EnsureShaders(world.Log))
         {
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ClearPart(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
             return;
         }
         RenderRegistry registry = world.RenderSettings.Registry;
@@ -101,9 +109,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // With no camera up (a scene's first moments, before its cameras switch on) the fog colour
         // stands in for the sky, so the frame does not flash black.
         if (_cameras.Count == 0)
-            Raylib.ClearBackground(ToRaylib(world.RenderSettings.Fog ? world.RenderSettings.FogColor.WithAlpha(1f) : Skarnwheel.Platform.Color.Black));
+            ClearPart(ToRaylib(world.RenderSettings.Fog ? world.RenderSettings.FogColor.WithAlpha(1f) : Skarnwheel.Platform.Color.Black), 0, 0, fbWidth, fbHeight);
         else if (!CoversScreen(_cameras[0]))
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            ClearPart(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
 
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -417,10 +425,10 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (!culling) Rlgl.EnableBackfaceCulling();
     }
 
-    private static void Clear(Camera camera, int x, int y, int width, int height, int fbWidth, int fbHeight)
+    private void Clear(Camera camera, int x, int y, int width, int height, int fbWidth, int fbHeight)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
-        bool partial = x > 0 || y > 0 || x + width < fbWidth || y + height < fbHeight;
+        bool partial = ClearsWithinPart || x > 0 || y > 0 || x + width < fbWidth || y + height < fbHeight;
         if (partial)
         {
             Rlgl.DrawRenderBatchActive();
@@ -430,6 +438,21 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
         else ClearDepth();
         if (partial) Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>Clears colour and depth of a rectangle of the framebuffer (all of it when the view is not a part of a larger surface).</summary>
+    private void ClearPart(Raylib_cs.Color color, int x, int y, int width, int height)
+    {
+        if (!ClearsWithinPart)
+        {
+            Raylib.ClearBackground(color);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, width, height);
+        Raylib.ClearBackground(color);
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>Clears depth only: Raylib has no call for it, so ask OpenGL directly (skipped if it cannot be found).</summary>

@@ -31,6 +31,9 @@ internal sealed partial class SceneTarget : IDisposable
     private RenderTexture2D _plain;
     private bool _hasPlain;
 
+    /// <summary>The view now being drawn uses only a part of its target (drawn at a lower resolution).</summary>
+    public bool DrawsPart => _mode != Mode.Window && (_viewWidth != _windowWidth || _viewHeight != _windowHeight);
+
     /// <summary>Samples the multisampled target was given by the driver (0 when there is none).</summary>
     public int GrantedSamples { get; private set; }
 

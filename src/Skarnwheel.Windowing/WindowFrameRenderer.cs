@@ -57,6 +57,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
         BeginDrawing();
         SceneTarget.SyncFramebufferSize();
         _target.Begin(width, height, quality.Scale, quality.Samples);
+        _scene.ClearsWithinPart = _target.DrawsPart;
         _scene.Draw(world, width, height);
         _target.End();
         _ui.Draw(world, width, height);
@@ -96,6 +97,7 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
         {
             BeginTextureMode(large);
             ClearBackground(Rl.Color.Black);
+            _scene.ClearsWithinPart = false;
             _scene.Draw(world, width, height);
             _ui.Draw(world, width, height);
             SceneTarget.EndTextureMode();
