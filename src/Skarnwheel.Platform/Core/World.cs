@@ -114,6 +114,9 @@ public sealed class World
     /// <summary>Runs each frame after LateUpdate, before drawing (particles and animators advance here).</summary>
     public event Action<World>? BeforeRender;
 
+    /// <summary>Runs once a scene has been built, still inside the frame that loads it: a place for work that would otherwise fall on a frame of play.</summary>
+    public event Action<World>? SceneLoaded;
+
     /// <summary>Set by <see cref="Quit"/>; hosts stop after the frame.</summary>
     public bool QuitRequested { get; private set; }
     public void Quit() => QuitRequested = true;
@@ -662,6 +665,7 @@ public sealed class World
         {
             EndBuild();
         }
+        SceneLoaded?.Invoke(this);
         if (_collectAfterLoad) GC.Collect();
         Log.Info($"Scene loaded: {name}");
     }

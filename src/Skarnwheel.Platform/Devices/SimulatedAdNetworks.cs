@@ -32,6 +32,7 @@ public sealed class SimulatedAdNetworks
         FailureChance = failChance;
         _choose = Choose;
         world.BeforeUpdate += _ => Tick();
+        world.SceneLoaded += _ => PaintWhileLoading();
     }
 
     internal IAdvertScreen Screen { get; }
@@ -81,6 +82,21 @@ public sealed class SimulatedAdNetworks
     {
         IReadOnlyList<AdCreative> creatives = _creatives.Value;
         return creatives.Count == 0 ? null : creatives[_random.Range(0, creatives.Count)];
+    }
+
+    /// <summary>
+    /// Once an advert is on its way, its pictures are made during a scene load rather than in the
+    /// frame it arrives, which would otherwise carry the whole painting.
+    /// </summary>
+    private void PaintWhileLoading()
+    {
+        if (_creatives.IsValueCreated) return;
+        foreach (SimulatedAdSlot slot in _slots)
+        {
+            if (slot.State is not SimulatedAdSlot.SlotState.Loading) continue;
+            _ = _creatives.Value;
+            return;
+        }
     }
 
     private void Tick()

@@ -57,6 +57,37 @@ public sealed class SimulatedAdNetworksTests
     }
 
     [Fact]
+    public void The_pictures_are_made_once_and_during_a_scene_load_when_an_advert_is_on_its_way()
+    {
+        var scenes = new SceneLibrary();
+        scenes.Register("Next", static _ => { });
+        var world = new World(new WorldOptions { Random = new SeededRandom(1), Scenes = scenes });
+        int asked = 0;
+        AdNetworks ads = SimulatedAdNetworks.Install(world, new SeededRandom(5), _screen, () =>
+        {
+            asked++;
+            return s_creatives;
+        }, 0f);
+        ads.Caching.Start("app", "signature");
+
+        // Nothing on its way: a load leaves the pictures unmade.
+        world.LoadSceneNow("Next");
+        Assert.Equal(0, asked);
+
+        ads.Caching.CacheInterstitial(ICachingAdNetwork.DefaultLocation);
+        world.Step(Frame);
+        world.LoadSceneNow("Next");
+        Assert.False(ads.Caching.HasInterstitial(ICachingAdNetwork.DefaultLocation));
+        Assert.Equal(1, asked);
+
+        for (int i = 0; i < 1000 && !ads.Caching.HasInterstitial(ICachingAdNetwork.DefaultLocation); i++) world.Step(Frame);
+        ads.Caching.ShowInterstitial(ICachingAdNetwork.DefaultLocation);
+        world.LoadSceneNow("Next");
+        Assert.Contains(_screen.Shown[0].Creative, s_creatives);
+        Assert.Equal(1, asked);
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_delays_and_the_game_random_source_is_untouched()
     {
         float Delay(int seed)
