@@ -30,6 +30,9 @@ internal sealed class BikeStoreController : Behaviour
     internal GameObject? _locationStoreFull;
     /// <summary>The preview.</summary>
     public GameObject? bike;
+    /// <summary>The preview this store built last, and of which bike.</summary>
+    private GameObject? _bikeBuilt;
+    private int _bikeBuiltNumber = -1;
     internal LocationsStoreController? _locationsStore;
     internal MenuStatsIndicator? _healthStatsIndicator;
     internal MenuStatsIndicator? _fuelStatsIndicator;
@@ -79,11 +82,17 @@ internal sealed class BikeStoreController : Behaviour
 
     public void UpdateBikeView()
     {
-        if (bike is not null) Destroy(bike);
-        bike = null;
         int n = _selectedBike;
+        // A purchase or a new balance shows the same bike again: the preview on the stand stays,
+        // as building a bike is the costliest thing the menu does.
+        bool sameBike = bike is not null && !bike.IsDestroying && ReferenceEquals(bike, _bikeBuilt) && _bikeBuiltNumber == n;
+        if (!sameBike)
+        {
+            if (bike is not null) Destroy(bike);
+            bike = null;
+        }
         Log.Info("_selectedBike= " + n.ToString(CultureInfo.InvariantCulture));
-        if (_bikePos is not null)
+        if (_bikePos is not null && !sameBike)
         {
             bike = GameFactory.CreateGameObject(LoadGameBike.BIKES_PATH + n.ToString(CultureInfo.InvariantCulture), _bikePos.Position);
             if (bike is not null)
@@ -92,6 +101,8 @@ internal sealed class BikeStoreController : Behaviour
                 BikePaint.ApplySaved(bike, n);
                 MenuShowroom.Park(bike);
             }
+            _bikeBuilt = bike;
+            _bikeBuiltNumber = n;
         }
         if (_cashTotal is not null) _cashTotal.Value = TotalCaption + StoreRegistry.Coins.ToString(CultureInfo.InvariantCulture);
         if (_bikeCost is not null) _bikeCost.Value = StoreRegistry.PricesMotos[n].ToString(CultureInfo.InvariantCulture);

@@ -162,6 +162,32 @@ public sealed class BikeStoreTests
     }
 
     [Fact]
+    public void Buying_or_a_new_balance_keeps_the_preview_on_the_stand_and_only_stepping_builds_another()
+    {
+        GameTestWorld t = MenuTestKit.MainMenu(5000);
+        BikeStoreController store = MenuTestKit.Bikes(t);
+        store.OnButtonNext();
+        store.OnButtonNext();
+        GameObject shown = store.bike!;
+
+        MenuTestKit.Click(t, "ButtonBuy");
+        t.World.FindObjectOfType<MainMenuController>()!.UpdateCoinsAmount();
+        t.RunFrames(1);
+        Assert.Same(shown, store.bike);
+        Assert.False(shown.IsDestroying);
+        Assert.Same(store._bikePos, shown.Transform.Parent);
+        Assert.Equal("2 go", Shown(store));
+        Assert.Single(t.World.Objects, o => o.Name.StartsWith("BikeGame", StringComparison.Ordinal) && !o.IsDestroying);
+
+        store.OnButtonNext();
+        store.OnButtonPrevious();
+        t.RunFrames(1);
+        Assert.True(shown.IsDestroyed);
+        Assert.Equal("BikeGame2(Clone)", store.bike!.Name);
+        Assert.Single(t.World.Objects, o => o.Name.StartsWith("BikeGame", StringComparison.Ordinal) && !o.IsDestroying);
+    }
+
+    [Fact]
     public void Going_on_saves_the_bike_and_opens_the_locations_and_the_back_key_comes_back_before_it_quits()
     {
         GameTestWorld t = MenuTestKit.MainMenu(coins: 700, bikes: new[] { 3 });
