@@ -28,6 +28,9 @@ internal sealed class BackgroundProgress : Behaviour
     public List<int>? LocationNumbers;
     public string debugOutput = "";
 
+    // One builder for every load's spelling: the map shows at each mission's end.
+    private static readonly StringBuilder s_scratch = new(256);
+
     private float _timer;
     private int _index;
 
@@ -44,7 +47,7 @@ internal sealed class BackgroundProgress : Behaviour
     public void LateStart()
     {
         string name = GameModel.LocationName;
-        var spelt = new StringBuilder(name.Length * NameRepeats);
+        StringBuilder spelt = s_scratch.Clear();
         for (int i = 0; i < NameRepeats; i++) spelt.Append(name);
         string input = spelt.ToString();
         LocationNumbers = LetterNumber(input);
@@ -55,12 +58,15 @@ internal sealed class BackgroundProgress : Behaviour
     public List<int> LetterNumber(string letter)
     {
         var numbers = new List<int>(letter.Length);
-        var text = new StringBuilder();
+        StringBuilder text = s_scratch.Clear();
+        Span<char> digits = stackalloc char[12];
         foreach (char c in letter)
         {
             int number = char.ToUpper(c, CultureInfo.CurrentCulture) - 64;
             numbers.Add(number);
-            text.Append(number.ToString(CultureInfo.InvariantCulture));
+            // Written straight into the builder: a string for each number was most of the garbage here.
+            number.TryFormat(digits, out int written, default, CultureInfo.InvariantCulture);
+            text.Append(digits[..written]);
         }
         debugOutput = text.ToString();
         return numbers;
