@@ -152,6 +152,8 @@ internal sealed class MapVisuals : Behaviour
         ShowingMap = true;
     }
 
+    internal const string DistancePrefix = "dist = ";
+
     public int GetNewStartPoint() => Random.Range(0, _points.Count);
 
     /// <summary>A neighbour of the current point, to the east or west; point 0 when no pass finds one.</summary>
@@ -172,14 +174,18 @@ internal sealed class MapVisuals : Behaviour
     {
         int n = _points.Count;
         Vector3 from = _points[current].Position;
+        Span<char> line = stackalloc char[DistancePrefix.Length + 16];
+        DistancePrefix.CopyTo(line);
         // Counting down stops at 1: point 0 is only ever a candidate of a pass that counts up.
         int first = pass.Ascending ? 0 : n - 1, last = pass.Ascending ? n - 1 : 1, step = pass.Ascending ? 1 : -1;
         for (int i = first; pass.Ascending ? i <= last : i >= last; i += step)
         {
             Vector3 to = _points[i].Position;
             float distance = Vector3.Distance(from, to);
-            // One string per line, not two: the search logs every point of the map.
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"dist = {distance}"));
+            // One string per line and nothing else: the search logs every point of the map, and runs
+            // too seldom for the formatting to be compiled beyond its first form, which boxes.
+            distance.TryFormat(line[DistancePrefix.Length..], out int written, default, CultureInfo.InvariantCulture);
+            Log.Info(new string(line[..(DistancePrefix.Length + written)]));
             if (!(distance < pass.DistanceBelow)) continue;
             if (pass.Coin && !(Random.Value > 0.5f)) continue;
             if (i == current) continue;
