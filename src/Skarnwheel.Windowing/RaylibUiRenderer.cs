@@ -27,6 +27,7 @@ internal sealed class RaylibUiRenderer : IDisposable
 
     private readonly UiFonts _fonts;
     private readonly UiTextures _textures = new();
+    private readonly UiTextLayouts _layouts = new();
     private readonly UiShader _shader = new();
     private int _frames;
 
@@ -62,7 +63,11 @@ internal sealed class RaylibUiRenderer : IDisposable
             else if (g is Text text) DrawText(text);
         }
         _shader.End();
-        if (++_frames % SweepFrames == 0) _textures.Sweep();
+        if (++_frames % SweepFrames == 0)
+        {
+            _textures.Sweep();
+            _layouts.TakeBack();
+        }
     }
 
     // ------------------------------------------------------------------ images
@@ -232,7 +237,7 @@ internal sealed class RaylibUiRenderer : IDisposable
         float fontPx = text.FontSize * pixelsPerUnit;
         if (!(fontPx >= 1f) || float.IsNaN(r.X + r.Y + r.Width + r.Height)) return;
 
-        if (text.RendererCache is not UiTextLayout layout) text.RendererCache = layout = new UiTextLayout();
+        UiTextLayout layout = _layouts.For(text);
         bool bold = text.Bold;
         layout.Update(_fonts, text.Value, bold && _fonts.HasBoldFace, text.WordWrap, MathF.Max(0f, r.Width) / fontPx);
 

@@ -1,3 +1,5 @@
+using Skarnwheel.Platform.UI;
+
 namespace Skarnwheel.Platform;
 
 /// <summary>How wide glyphs are, per unit of font size.</summary>
@@ -28,6 +30,14 @@ internal sealed class UiTextLayout
     public int[] LineLength = new int[4];
     public float[] LineWidthEm = new float[4];
     public int LineCount;
+
+    /// <summary>Lets go of the text laid out (kept buffers stay), so the next update builds afresh.</summary>
+    public void Forget()
+    {
+        _source = "";
+        _built = false;
+        LineCount = 0;
+    }
 
     /// <summary>Brings the layout up to date; true when it had to be rebuilt.</summary>
     public bool Update(IGlyphMetrics fonts, string text, bool bold, bool wrap, float wrapEm)
@@ -128,5 +138,51 @@ internal sealed class UiTextLayout
         LineLength[LineCount] = length;
         LineWidthEm[LineCount] = Measure(fonts, bold, start, length);
         LineCount++;
+    }
+}
+
+/// <summary>
+/// The layouts of the texts drawn, kept for reuse: when a scene is loaded again its new texts take
+/// the layouts (and buffers) of the texts the old scene destroyed instead of making new ones, so a
+/// scene's first frame makes no garbage for them.
+/// </summary>
+internal sealed class UiTextLayouts
+{
+    private readonly List<Text> _owners = new(256);
+    private readonly Stack<UiTextLayout> _spare = new(64);
+
+    /// <summary>Texts that hold a layout of this cache's now.</summary>
+    public int Held => _owners.Count;
+
+    /// <summary>Layouts waiting for a new text.</summary>
+    public int Spare => _spare.Count;
+
+    /// <summary>The text's layout: its own, one a destroyed text gave back, or a new one.</summary>
+    public UiTextLayout For(Text text)
+    {
+        if (text.RendererCache is UiTextLayout own) return own;
+        if (_spare.Count == 0) TakeBack();
+        UiTextLayout layout = _spare.Count > 0 ? _spare.Pop() : new UiTextLayout();
+        text.RendererCache = layout;
+        _owners.Add(text);
+        return layout;
+    }
+
+    /// <summary>Takes back the layouts of destroyed texts.</summary>
+    public void TakeBack()
+    {
+        for (int i = _owners.Count - 1; i >= 0; i--)
+        {
+            Text text = _owners[i];
+            if (Object.Alive(text)) continue;
+            if (text.RendererCache is UiTextLayout layout)
+            {
+                layout.Forget();
+                _spare.Push(layout);
+            }
+            text.RendererCache = null;
+            _owners[i] = _owners[^1];
+            _owners.RemoveAt(_owners.Count - 1);
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skarnwheel.Platform.UI;
 
 namespace Skarnwheel.Platform.Tests.UI;
 
@@ -50,6 +51,36 @@ public class DrawingGeometryTests
         Assert.True(layout.Update(metrics, "13", false, false, 4f));
         Assert.False(layout.Update(metrics, "13", false, false, 99f));  // width matters only when wrapping...
         Assert.True(layout.Update(metrics, "13", true, false, 99f));    // ...the face always
+    }
+
+    [Fact]
+    public void Destroyed_texts_give_their_layouts_to_new_ones_which_lay_out_afresh()
+    {
+        var f = new UiFixture();
+        var metrics = new Monospace();
+        var layouts = new UiTextLayouts();
+        Text Make(string name) => new GameObject(f.World, name).AddComponent<Text>();
+
+        Text kept = Make("kept"), gone = Make("gone");
+        UiTextLayout keptLayout = layouts.For(kept), goneLayout = layouts.For(gone);
+        Assert.Same(keptLayout, layouts.For(kept));
+        goneLayout.Update(metrics, "old words here", false, true, 3f);
+
+        Object.Destroy(gone.GameObject);
+        f.Run();
+        Text fresh = Make("fresh");
+        UiTextLayout freshLayout = layouts.For(fresh);
+        Assert.Same(goneLayout, freshLayout);                 // no new layout while a destroyed text's is free
+        Assert.True(freshLayout.Update(metrics, "old words here", false, true, 3f));  // the same words still build
+        Assert.Equal(new[] { "old", "wor", "ds", "her", "e" }, Lines(freshLayout, "old words here"));
+        Assert.Same(keptLayout, layouts.For(kept));           // a living text keeps its own
+        Assert.Equal(2, layouts.Held);
+
+        Object.Destroy(kept.GameObject);
+        f.Run();
+        layouts.TakeBack();
+        Assert.Equal((1, 1), (layouts.Held, layouts.Spare));
+        Assert.Null(kept.RendererCache);
     }
 
     [Theory]
