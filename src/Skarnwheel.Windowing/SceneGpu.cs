@@ -30,9 +30,10 @@ internal sealed class GpuTexture
 /// </summary>
 internal sealed unsafe class SceneGpu : IDisposable
 {
-    // Weak, so meshes and textures the game drops are unloaded by the next sweep.
-    private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _meshes = new();
-    private readonly List<(WeakReference<Texture> Texture, GpuTexture Gpu)> _textures = new();
+    // Weak, so meshes and textures the game drops are unloaded by the next sweep. Sized for a long
+    // run's content from the start: a list doubling in play is a frame of garbage.
+    private readonly List<(WeakReference<Mesh> Mesh, GpuMesh Gpu)> _meshes = new(4096);
+    private readonly List<(WeakReference<Texture> Texture, GpuTexture Gpu)> _textures = new(512);
 
     public GpuMesh? Get(Mesh mesh)
     {

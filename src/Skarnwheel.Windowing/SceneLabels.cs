@@ -47,8 +47,9 @@ internal sealed class SceneLabels : IDisposable
     // Labels in the world read best bold; the regular face if no bold one is found.
     private static readonly string[] s_fontCandidates = [.. UiFonts.BoldCandidates, .. UiFonts.RegularCandidates];
 
-    private readonly List<(TextMesh Text, GpuLabel Gpu)> _labels = new();
-    private readonly Dictionary<string, LabelPicture> _pictures = new(StringComparer.Ordinal);
+    // Sized for the pictures kept idle and the labels of a busy road, so neither grows in play.
+    private readonly List<(TextMesh Text, GpuLabel Gpu)> _labels = new(512);
+    private readonly Dictionary<string, LabelPicture> _pictures = new(2 * IdleKept, StringComparer.Ordinal);
     private readonly Func<string, LabelPicture> _make;
     private readonly Action<LabelPicture> _unload;
     private readonly Func<double> _nowMilliseconds;

@@ -15,7 +15,7 @@ internal sealed class UiTextures : IDisposable
 
     // Weak keys: a texture the game drops does not stay alive for its copy; the sweep frees the copy.
     private readonly ConditionalWeakTable<Texture, Entry> _entries = new();
-    private readonly List<(WeakReference<Texture> Texture, Entry Entry)> _all = new();
+    private readonly List<(WeakReference<Texture> Texture, Entry Entry)> _all = new(256);
 
     public unsafe Texture2D Get(Texture texture)
     {
