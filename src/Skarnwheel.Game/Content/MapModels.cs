@@ -210,13 +210,24 @@ internal static class MapModels
 
     private static Color Tint(Color c, float k) => new(Mathx.Clamp01(c.R + k), Mathx.Clamp01(c.G + k), Mathx.Clamp01(c.B + k), c.A);
 
-    /// <summary>The open sea round the land, out to the far hills.</summary>
+    /// <summary>
+    /// The open sea round the land, out to the far hills: a frame round the land's grid, which has its
+    /// own water, reaching a little under its rim. Under the land it would be hidden anyway, and every
+    /// hidden pixel of a plane that fills the view is still work for a software rasteriser.
+    /// </summary>
     private static Mesh BuildSea()
     {
         var facets = new MapFacets("MapSea");
-        const float R = 260f;
-        var y = new Vector3(0f, -0.03f, 0f);
-        facets.Quad(new Vector3(-R, 0f, R) + y, new Vector3(R, 0f, R) + y, new Vector3(R, 0f, -R) + y, new Vector3(-R, 0f, -R) + y, s_deep, Vector3.UnitY);
+        const float R = 260f, Y = -0.03f, Under = 0.5f;
+        float west = -MapLand.HalfWidth + Under, east = -MapLand.HalfWidth + MathF.Ceiling(2f * MapLand.HalfWidth / Cell) * Cell - Under;
+        float south = -MapLand.HalfDepth + Under, north = -MapLand.HalfDepth + MathF.Ceiling(2f * MapLand.HalfDepth / Cell) * Cell - Under;
+        void Water(float x0, float z0, float x1, float z1) =>
+            facets.Quad(new Vector3(x0, Y, z1), new Vector3(x1, Y, z1), new Vector3(x1, Y, z0), new Vector3(x0, Y, z0), s_deep, Vector3.UnitY);
+        Water(-R, north, R, R);
+        Water(-R, -R, R, south);
+        // The sides reach into the strips above and below, so no seam opens where they meet.
+        Water(-R, south - 1f, west, north + 1f);
+        Water(east, south - 1f, R, north + 1f);
         return facets.Meshes()[0];
     }
 

@@ -102,6 +102,46 @@ public sealed class MapDetailTests
         Assert.True(worst <= MapModels.CoarseTolerance * 1.5f, $"a corner moved {worst}");
     }
 
+    [Fact]
+    public void The_sea_fills_everything_round_the_land_grid_and_leaves_the_grid_to_its_own_water()
+    {
+        Mesh sea = MapModels.Sea;
+        float east = -MapLand.HalfWidth + MathF.Ceiling(2f * MapLand.HalfWidth / MapModels.Cell) * MapModels.Cell;
+        float north = -MapLand.HalfDepth + MathF.Ceiling(2f * MapLand.HalfDepth / MapModels.Cell) * MapModels.Cell;
+        int covered = 0, hidden = 0;
+        for (float x = -250f; x <= 250f; x += 0.73f)
+        {
+            for (float z = -250f; z <= 250f; z += 0.71f)
+            {
+                bool onGrid = x > -MapLand.HalfWidth && x < east && z > -MapLand.HalfDepth && z < north;
+                bool deepInGrid = x > -MapLand.HalfWidth + 1f && x < east - 1f && z > -MapLand.HalfDepth + 1f && z < north - 1f;
+                bool wet = Covers(sea, x, z);
+                if (!onGrid) Assert.True(wet, $"no sea at ({x}, {z})");
+                if (deepInGrid) Assert.False(wet, $"sea under the land at ({x}, {z})");
+                if (wet) covered++;
+                if (wet && onGrid) hidden++;
+            }
+        }
+        Assert.True(covered > 0 && hidden < covered / 50, $"{hidden} of {covered} sea samples lie under the land");
+    }
+
+    /// <summary>Whether a triangle of the flat mesh lies over the point (x, z).</summary>
+    private static bool Covers(Mesh mesh, float x, float z)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] tris = mesh.Triangles;
+        for (int i = 0; i < tris.Length; i += 3)
+        {
+            Vector3 a = v[tris[i]], b = v[tris[i + 1]], c = v[tris[i + 2]];
+            float d1 = (x - b.X) * (a.Z - b.Z) - (a.X - b.X) * (z - b.Z);
+            float d2 = (x - c.X) * (b.Z - c.Z) - (b.X - c.X) * (z - c.Z);
+            float d3 = (x - a.X) * (c.Z - a.Z) - (c.X - a.X) * (z - a.Z);
+            bool negative = d1 < 0f || d2 < 0f || d3 < 0f, positive = d1 > 0f || d2 > 0f || d3 > 0f;
+            if (!(negative && positive)) return true;
+        }
+        return false;
+    }
+
     private static (Vector3 Min, Vector3 Max) Bounds(IReadOnlyList<Mesh> meshes) =>
         (meshes.Select(m => m.BoundsMin).Aggregate(Vector3.Min), meshes.Select(m => m.BoundsMax).Aggregate(Vector3.Max));
 
