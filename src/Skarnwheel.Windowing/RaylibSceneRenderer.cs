@@ -100,7 +100,7 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         int fbWidth = Rlgl.GetFramebufferWidth(), fbHeight = Rlgl.GetFramebufferHeight();
         if (!EnsureShaders(world.Log))
         {
-            ClearPart(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
+            ClearRect(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
             return;
         }
         RenderRegistry registry = world.RenderSettings.Registry;
@@ -109,9 +109,9 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
         // With no camera up (a scene's first moments, before its cameras switch on) the fog colour
         // stands in for the sky, so the frame does not flash black.
         if (_cameras.Count == 0)
-            ClearPart(ToRaylib(world.RenderSettings.Fog ? world.RenderSettings.FogColor.WithAlpha(1f) : Skarnwheel.Platform.Color.Black), 0, 0, fbWidth, fbHeight);
+            ClearRect(ToRaylib(world.RenderSettings.Fog ? world.RenderSettings.FogColor.WithAlpha(1f) : Skarnwheel.Platform.Color.Black), 0, 0, fbWidth, fbHeight);
         else if (!CoversScreen(_cameras[0]))
-            ClearPart(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
+            ClearRect(Raylib_cs.Color.Black, 0, 0, fbWidth, fbHeight);
 
         for (int i = 0; i < _cameras.Count; i++)
         {
@@ -428,31 +428,26 @@ internal sealed unsafe class RaylibSceneRenderer : IDisposable
     private void Clear(Camera camera, int x, int y, int width, int height, int fbWidth, int fbHeight)
     {
         if (camera.ClearMode == CameraClearMode.Nothing) return;
-        bool partial = ClearsWithinPart || x > 0 || y > 0 || x + width < fbWidth || y + height < fbHeight;
-        if (partial)
+        bool partial = x > 0 || y > 0 || x + width < fbWidth || y + height < fbHeight;
+        ClearRect(camera.ClearMode == CameraClearMode.SolidColor ? ToRaylib(camera.BackgroundColor.WithAlpha(1f)) : null, x, y, width, height, partial);
+    }
+
+    /// <summary>
+    /// Clears colour and depth (depth only without a colour) of a rectangle of the framebuffer: all of
+    /// it unless the rectangle is only part of it or the view is a part of a larger surface.
+    /// </summary>
+    private void ClearRect(Raylib_cs.Color? color, int x, int y, int width, int height, bool partial = false)
+    {
+        bool scissor = partial || ClearsWithinPart;
+        if (scissor)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
             Rlgl.Scissor(x, y, width, height);
         }
-        if (camera.ClearMode == CameraClearMode.SolidColor) Raylib.ClearBackground(ToRaylib(camera.BackgroundColor.WithAlpha(1f)));
+        if (color is { } c) Raylib.ClearBackground(c);
         else ClearDepth();
-        if (partial) Rlgl.DisableScissorTest();
-    }
-
-    /// <summary>Clears colour and depth of a rectangle of the framebuffer (all of it when the view is not a part of a larger surface).</summary>
-    private void ClearPart(Raylib_cs.Color color, int x, int y, int width, int height)
-    {
-        if (!ClearsWithinPart)
-        {
-            Raylib.ClearBackground(color);
-            return;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableScissorTest();
-        Rlgl.Scissor(x, y, width, height);
-        Raylib.ClearBackground(color);
-        Rlgl.DisableScissorTest();
+        if (scissor) Rlgl.DisableScissorTest();
     }
 
     /// <summary>Clears depth only: Raylib has no call for it, so ask OpenGL directly (skipped if it cannot be found).</summary>

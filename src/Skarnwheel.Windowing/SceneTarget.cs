@@ -32,7 +32,7 @@ internal sealed partial class SceneTarget : IDisposable
     private bool _hasPlain;
 
     /// <summary>The view now being drawn uses only a part of its target (drawn at a lower resolution).</summary>
-    public bool DrawsPart => _mode != Mode.Window && (_viewWidth != _windowWidth || _viewHeight != _windowHeight);
+    public bool DrawsPart => _viewWidth != _windowWidth || _viewHeight != _windowHeight;
 
     /// <summary>Samples the multisampled target was given by the driver (0 when there is none).</summary>
     public int GrantedSamples { get; private set; }
@@ -92,7 +92,7 @@ internal sealed partial class SceneTarget : IDisposable
     {
         if (_mode == Mode.Window) return;
         EndTextureMode();
-        bool scaled = _viewWidth != _windowWidth || _viewHeight != _windowHeight;
+        bool scaled = DrawsPart;
         if (_mode == Mode.Multisampled)
         {
             // Resolving needs equal sizes: straight to the window at full size, else into the plain target first.

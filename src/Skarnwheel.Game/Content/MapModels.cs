@@ -219,8 +219,9 @@ internal static class MapModels
     {
         var facets = new MapFacets("MapSea");
         const float R = 260f, Y = -0.03f, Under = 0.5f;
-        float west = -MapLand.HalfWidth + Under, east = -MapLand.HalfWidth + MathF.Ceiling(2f * MapLand.HalfWidth / Cell) * Cell - Under;
-        float south = -MapLand.HalfDepth + Under, north = -MapLand.HalfDepth + MathF.Ceiling(2f * MapLand.HalfDepth / Cell) * Cell - Under;
+        MapGround ground = Surface;
+        float west = -MapLand.HalfWidth + Under, east = -MapLand.HalfWidth + ground.Columns * Cell - Under;
+        float south = -MapLand.HalfDepth + Under, north = -MapLand.HalfDepth + ground.Rows * Cell - Under;
         void Water(float x0, float z0, float x1, float z1) =>
             facets.Quad(new Vector3(x0, Y, z1), new Vector3(x1, Y, z1), new Vector3(x1, Y, z0), new Vector3(x0, Y, z0), s_deep, Vector3.UnitY);
         Water(-R, north, R, R);

@@ -106,8 +106,8 @@ public sealed class MapDetailTests
     public void The_sea_fills_everything_round_the_land_grid_and_leaves_the_grid_to_its_own_water()
     {
         Mesh sea = MapModels.Sea;
-        float east = -MapLand.HalfWidth + MathF.Ceiling(2f * MapLand.HalfWidth / MapModels.Cell) * MapModels.Cell;
-        float north = -MapLand.HalfDepth + MathF.Ceiling(2f * MapLand.HalfDepth / MapModels.Cell) * MapModels.Cell;
+        float east = -MapLand.HalfWidth + MapModels.Surface.Columns * MapModels.Cell;
+        float north = -MapLand.HalfDepth + MapModels.Surface.Rows * MapModels.Cell;
         int covered = 0, hidden = 0;
         for (float x = -250f; x <= 250f; x += 0.73f)
         {
