@@ -38,20 +38,28 @@ public class PoolGarbageTests
         // The runtime's cast table full first, as the program has it: tests running beside this one
         // would otherwise grow it now and then, on whichever thread met a new pair of types.
         CodeWarmup.FillCastCache(typeof(World).Assembly.GetTypes());
-        var t = new TestWorld();
-        // One template of the same make goes through every path first, so only the copies' own garbage is left to see.
-        var warm = new Template("Warm/Spark", Spark) { Pooled = true };
-        var spark = new Template("Game/Spark", Spark) { Pooled = true };
-        t.World.Prebuild(warm, 2);
-        t.World.Prebuild(spark, 2);
-        Live(t, warm);
+        // A collection started by a test on another thread may trim the runtime's shared caches or
+        // leave this thread's count off, so lives a collection fell among are lived again in a new world.
+        for (int attempt = 0; ; attempt++)
+        {
+            var t = new TestWorld();
+            // One template of the same make goes through every path first, so only the copies' own garbage is left to see.
+            var warm = new Template("Warm/Spark", Spark) { Pooled = true };
+            var spark = new Template("Game/Spark", Spark) { Pooled = true };
+            t.World.Prebuild(warm, 2);
+            t.World.Prebuild(spark, 2);
+            int collections = GC.CollectionCount(0);
+            Live(t, warm);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int burst = Live(t, spark);
-        long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            int burst = Live(t, spark);
+            long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (garbage != 0 && GC.CollectionCount(0) != collections && attempt < 9) continue;
 
-        Assert.Equal(40, burst);
-        Assert.Equal(0L, garbage);
+            Assert.Equal(40, burst);
+            Assert.Equal(0L, garbage);
+            return;
+        }
     }
 
     /// <summary>Two copies dropped onto the ground, burst and landed, then destroyed; returns the particles they showed.</summary>
