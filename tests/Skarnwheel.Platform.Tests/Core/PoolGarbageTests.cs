@@ -38,9 +38,11 @@ public class PoolGarbageTests
         // The runtime's cast table full first, as the program has it: tests running beside this one
         // would otherwise grow it now and then, on whichever thread met a new pair of types.
         CodeWarmup.FillCastCache(typeof(World).Assembly.GetTypes());
-        // A collection started by a test on another thread may trim the runtime's shared caches or
-        // leave this thread's count off, so lives a collection fell among are lived again in a new world.
-        for (int attempt = 0; ; attempt++)
+        // Now and then the runtime's own work lands a few kilobytes on this thread's count in the
+        // middle of a life (seen once in some seventy runs beside the other tests, at a different
+        // step each time, with no collection between). A copy that makes garbage makes it in every
+        // life, so the copies' first lives are lived again in a new world before it counts as theirs.
+        for (int attempt = 1; ; attempt++)
         {
             var t = new TestWorld();
             // One template of the same make goes through every path first, so only the copies' own garbage is left to see.
@@ -48,13 +50,12 @@ public class PoolGarbageTests
             var spark = new Template("Game/Spark", Spark) { Pooled = true };
             t.World.Prebuild(warm, 2);
             t.World.Prebuild(spark, 2);
-            int collections = GC.CollectionCount(0);
             Live(t, warm);
 
             long before = GC.GetAllocatedBytesForCurrentThread();
             int burst = Live(t, spark);
             long garbage = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (garbage != 0 && GC.CollectionCount(0) != collections && attempt < 9) continue;
+            if (garbage != 0 && attempt < 4) continue;
 
             Assert.Equal(40, burst);
             Assert.Equal(0L, garbage);
