@@ -40,8 +40,12 @@ public sealed class ViewQuality
     /// <summary>Work of a frame with 4× over its work without, as measured on a software rasteriser at 1280 × 720.</summary>
     public const float FourTimesCost = 1.9f;
 
-    /// <summary>The lowest share the cost alone lowers the view to: a quarter of the pixels.</summary>
-    public const float CostFloor = 0.5f;
+    /// <summary>
+    /// The lowest share the cost alone lowers the view to: a sixth of the pixels. On a software
+    /// rasteriser with four threads the busiest road still runs over its budget at half the
+    /// window, and a softer picture is the better trade than dropped frames.
+    /// </summary>
+    public const float CostFloor = 0.4f;
 
     /// <summary>Frames each judgement of the resolution looks at: short, so an overrun is answered within a second.</summary>
     public const int ScaleJudgedFrames = 30;
