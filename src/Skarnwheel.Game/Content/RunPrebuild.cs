@@ -78,6 +78,9 @@ internal static class RunPrebuild
         // The card that announces a pickup draws its icon the first time it is wanted.
         foreach (WeaponTypes weapon in Enum.GetValues<WeaponTypes>()) PickupLooks.Of(weapon);
         foreach (PowerupTypes powerup in Enum.GetValues<PowerupTypes>()) PickupLooks.Of(powerup);
+        // The units' command lists and their listening are made now, not by the first unit on the road.
+        UnitCommands.Prepare();
+        Blast.Prepare();
         return built;
     }
 }

@@ -162,6 +162,9 @@ internal partial class Character : RoadDamageItem
 
     // ------------------------------------------------------------------ set-up and frame
 
+    // A copy built into its pool lists its animators then, so its first life finds the list's room made.
+    protected override void ReadyForPool() => GameObject.GetComponentsInChildren(true, animators);
+
     public override void OnStart()
     {
         _health = StartHealth;

@@ -8,8 +8,9 @@ namespace Skarnwheel.Game;
 /// </summary>
 internal static class UnitCommands
 {
-    private static readonly List<Character> s_enemies = new();
-    private static readonly List<Character> s_others = new();
+    // Room for a busy road's units made ahead, so subscribing never grows a list in play.
+    private static readonly List<Character> s_enemies = new(GameModel.TargetsCapacity);
+    private static readonly List<Character> s_others = new(GameModel.TargetsCapacity);
     private static bool s_listening;
 
     internal static int EnemyCount => s_enemies.Count;
@@ -21,6 +22,9 @@ internal static class UnitCommands
         s_others.Clear();
         s_listening = false;
     }
+
+    /// <summary>Makes the lists and starts listening ahead of the first unit (a run does it while it loads).</summary>
+    internal static void Prepare() => Listen();
 
     public static void Subscribe(Character unit)
     {

@@ -56,12 +56,18 @@ public sealed class Scheduler
         public bool Cancelled;
     }
 
+    /// <summary>
+    /// Room made ahead for pending calls: a busy road keeps a few scheduled calls for every unit on
+    /// it, and a list that doubled in play would make its garbage in the middle of a run.
+    /// </summary>
+    internal const int CallsRoom = 512;
+
     private readonly World _world;
-    private readonly List<Call> _calls = new();
-    private readonly List<Coroutine> _coroutines = new();
+    private readonly List<Call> _calls = new(CallsRoom);
+    private readonly List<Coroutine> _coroutines = new(CallsRoom / 4);
     private long _nextOrder;
     private bool _running;
-    private readonly List<Call> _due = new();
+    private readonly List<Call> _due = new(CallsRoom);
 
     internal Scheduler(World world) => _world = world;
 

@@ -14,6 +14,15 @@ internal static class Blast
     /// <summary>The damage a blast tells them of; the notice leaves them unchanged.</summary>
     public const float NoticeDamage = 4.1f;
 
+    /// <summary>A copy with room for as many targets as the game keeps room for, so it never grows in play.</summary>
+    private static List<GameObject> NewCopy() => new(GameModel.TargetsCapacity);
+
+    /// <summary>Makes the first blast's copy ahead (a run does it while it loads).</summary>
+    internal static void Prepare()
+    {
+        if (s_copies.Count == 0) s_copies.Push(NewCopy());
+    }
+
     /// <summary>Tells every unit of the list that still exists and lies within the radius of the blast; returns how many heard it.</summary>
     public static int Notify(List<GameObject> targets, Vector3 at)
     {
@@ -21,7 +30,7 @@ internal static class Blast
         // A unit's handler may add or remove targets, or set off a blast of its own: go over the list
         // as it was, in a copy kept for reuse (a fresh copy of a long run's targets at every burst was
         // kilobytes of garbage), one per blast under way.
-        List<GameObject> copy = s_copies.Count > 0 ? s_copies.Pop() : new List<GameObject>(targets.Count);
+        List<GameObject> copy = s_copies.Count > 0 ? s_copies.Pop() : NewCopy();
         copy.AddRange(targets);
         try
         {

@@ -26,6 +26,14 @@ internal sealed class BlastFlash : Behaviour
     private float _lightIntensity;
     private float _age;
 
+    // A copy built into its pool makes its parts' own materials and its list's room then, not in its first blast.
+    protected override void ReadyForPool()
+    {
+        Fade(_ball);
+        Fade(_ring);
+        _fading.Clear();
+    }
+
     protected override void Awake()
     {
         // Each blast fades its own copies; a blast used again starts its list afresh.

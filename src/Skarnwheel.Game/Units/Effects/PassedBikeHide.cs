@@ -16,6 +16,9 @@ internal sealed class PassedBikeHide : Behaviour
 
     internal bool Hidden => _hidden;
 
+    // A copy built into its pool finds its renderers then, so its list has its room before its first life.
+    protected override void ReadyForPool() => GameObject.GetComponentsInChildren(true, _renderers);
+
     protected override void Awake()
     {
         _hidden = false;
