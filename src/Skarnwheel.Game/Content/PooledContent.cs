@@ -63,12 +63,17 @@ internal static class PooledContent
         (GameFactory.LAZER_BALL, 10),
         (GameFactory.LAZER_BALL_TRAIL, 10),
         (GameFactory.EXPLOSION_LAZER_BALL, 12),
-        (ImpactFeedback.DEBRIS_PATH, 18),
+        // A crash throws the debris of several hits at once, on top of what the road's hits still show.
+        (ImpactFeedback.DEBRIS_PATH, 30),
         (GameFactory.BLOOD_RED_DARKER, 24),
         (GameFactory.CASH_PARTICLES, 9),
         (GameUIView.ADD_COINS_TEXT, 6),
         (GameFactory.COIN_SOUND, 5),
-        (GameFactory.IMPACT_FX, 4),
+        (GameFactory.IMPACT_FX, 6),
+        (GameFactory.COLLISION_EXPLOSION, 4),
+        // Fuel picked up twice within its effect's life.
+        (GameFactory.FUEL_PARTICLES, 4),
+        (GameFactory.FUEL_SOUND, 4),
         // A volley of missiles: each its smoke, then its blast, some still burning as the next comes.
         (GameFactory.EXPLOSION_GRENADE_SMALL, 14),
         (GameFactory.TOP_MISSILES, 4),
