@@ -17,7 +17,7 @@ namespace Skarnwheel.Platform;
 /// on a software rasteriser, where every sample is work for the processor, 2× if the driver offers
 /// a true 2× and none otherwise. The frames then tell: when the measured work leaves room for 4×
 /// (its cost predicted from the work now), 4× is tried; a level that runs over the budget steps
-/// down and is not tried again in this process.
+/// down and is not tried again in this process. Only frames of the scene now showing are judged.
 /// </para>
 /// </summary>
 public sealed class ViewQuality
@@ -242,6 +242,13 @@ public sealed class ViewQuality
         {
             _framesAtLevel = 0;
             return SetSamples(Highest(pinned), "as set");
+        }
+        // Frames of the scene before are no measure of this one: the cheap journey map once turned
+        // 4x on for the road that followed it. Each load starts the judgement afresh.
+        if (frames.FrameCount > 0 && frames.Last.SceneLoaded)
+        {
+            _framesAtLevel = 0;
+            return null;
         }
         // Judge whole windows of frames drawn at this level and size.
         if (Scale != TargetScale)

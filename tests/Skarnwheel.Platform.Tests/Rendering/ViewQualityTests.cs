@@ -109,6 +109,20 @@ public class ViewQualityTests
     }
 
     [Fact]
+    public void Room_in_the_scene_before_a_load_does_not_turn_four_times_on_in_the_scene_after_it()
+    {
+        ViewQuality q = Device(true, 4);
+
+        // A cheap scene for almost a whole judgement, then a load into one without room for 4x.
+        Run(q, 2 * ViewQuality.JudgedFrames - 10, workMs: 2f);
+        Run(q, 1, workMs: 30f, loading: true);
+        Run(q, 4 * ViewQuality.JudgedFrames, workMs: 8f);
+
+        Assert.Equal(0, q.Samples);
+        Assert.Empty(_changes);
+    }
+
+    [Fact]
     public void Without_room_for_four_times_software_stays_without()
     {
         ViewQuality q = Device(true, 4);
