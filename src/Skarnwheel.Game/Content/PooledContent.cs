@@ -79,6 +79,8 @@ internal static class PooledContent
         (GameFactory.TOP_MISSILES, 4),
         (GameFactory.MISSILE_SMOKE, 8),
         (GameFactory.BULLET_IMPACT_CAR, 12),
+        // Rows of coins come close together on the ice's long straights.
+        (TrackTemplates.Coins.Path, 5),
         // Each missile of a volley picks its model at random, and two volleys may be out at once.
         .. Enumerable.Range(1, TopMissle.ModelCount).Select(i => (GameFactory.MISSILES_PATH + i.ToString(System.Globalization.CultureInfo.InvariantCulture), 6)),
     ];

@@ -19,7 +19,7 @@ internal static class RunPrebuild
     internal const int EffectCopies = 2;
     internal const int RoadCopies = 3;
     /// <summary>The roadside: a land's trees and rocks stand by the dozen, and a change of backdrop brings another land's.</summary>
-    internal const int SceneryCopies = 8;
+    internal const int SceneryCopies = 10;
 
     internal const string SceneryPrefix = "Scenery/";
 
