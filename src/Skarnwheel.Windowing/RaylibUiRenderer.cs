@@ -37,6 +37,9 @@ internal sealed class RaylibUiRenderer : IDisposable
 
     internal UiFonts Fonts => _fonts;
 
+    /// <summary>Makes the layouts of every text of the world's interface, shown or not (while a scene loads).</summary>
+    public void PrepareTexts(World world) => _layouts.Prepare(world);
+
     /// <summary>Lays the interface out again for this size without drawing it.</summary>
     public static void Relayout(World world, int screenWidth, int screenHeight)
     {

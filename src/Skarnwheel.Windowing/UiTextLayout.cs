@@ -150,6 +150,7 @@ internal sealed class UiTextLayouts
 {
     private readonly List<Text> _owners = new(256);
     private readonly Stack<UiTextLayout> _spare = new(64);
+    private readonly List<Text> _found = new(256);
 
     /// <summary>Texts that hold a layout of this cache's now.</summary>
     public int Held => _owners.Count;
@@ -166,6 +167,25 @@ internal sealed class UiTextLayouts
         text.RendererCache = layout;
         _owners.Add(text);
         return layout;
+    }
+
+    /// <summary>
+    /// Gives every text under the world's canvases its layout now, the hidden ones too, so that texts
+    /// first shown in play (a run's HUD, which appears when the journey map closes) make none then.
+    /// A window does this while a scene loads.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        if (UiSystem.Find(world) is not { } ui) return;
+        TakeBack();
+        foreach (Canvas canvas in ui.Canvases)
+        {
+            _found.Clear();
+            canvas.GameObject.GetComponentsInChildren(true, _found);
+            foreach (Text text in _found)
+                if (Object.Alive(text)) For(text);
+        }
+        _found.Clear();
     }
 
     /// <summary>Takes back the layouts of destroyed texts.</summary>

@@ -17,12 +17,15 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
     private readonly RaylibUiRenderer _ui;
     private readonly SceneTarget _target = new();
     private bool _deviceKnown;
+    private World? _world;
+    private readonly Action<World> _sceneLoaded;
 
     public WindowFrameRenderer(DesktopScreen screen, Log log)
     {
         _screen = screen;
         _log = log;
         _ui = new RaylibUiRenderer(log);
+        _sceneLoaded = _ui.PrepareTexts;
     }
 
     public ViewQuality Quality => _screen.Quality;
@@ -41,6 +44,14 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
     public void Render(World world)
     {
         ViewQuality quality = _screen.Quality;
+        if (_world != world)
+        {
+            // Each scene's texts get their layouts while it loads, behind the loading screen.
+            if (_world is not null) _world.SceneLoaded -= _sceneLoaded;
+            _world = world;
+            world.SceneLoaded += _sceneLoaded;
+            _ui.PrepareTexts(world);
+        }
         if (!_deviceKnown)
         {
             _deviceKnown = true;
@@ -156,6 +167,8 @@ internal sealed class WindowFrameRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_world is not null) _world.SceneLoaded -= _sceneLoaded;
+        _world = null;
         _target.Dispose();
         _scene.Dispose();
         _ui.Dispose();

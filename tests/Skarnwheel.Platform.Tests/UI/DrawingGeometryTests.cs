@@ -83,6 +83,39 @@ public class DrawingGeometryTests
         Assert.Null(kept.RendererCache);
     }
 
+    // A run's HUD is built hidden under the journey map and first drawn when the map closes: its
+    // texts' layouts are made while the scene loads, taking back the old scene's where it can.
+    [Fact]
+    public void Preparing_gives_every_text_of_the_interface_its_layout_hidden_ones_too_and_reuses_destroyed_ones()
+    {
+        var f = new UiFixture();
+        var layouts = new UiTextLayouts();
+        var canvas = new GameObject(f.World, "Canvas");
+        canvas.AddComponent<Canvas>();
+        Text Make(string name, bool shown)
+        {
+            var go = new GameObject(f.World, name);
+            go.Transform.SetParent(canvas.Transform, false);
+            go.SetActive(shown);
+            return go.AddComponent<Text>();
+        }
+        Text shown = Make("shown", true), hidden = Make("hidden", false);
+        Text outside = new GameObject(f.World, "outside").AddComponent<Text>();
+
+        layouts.Prepare(f.World);
+        Assert.IsType<UiTextLayout>(shown.RendererCache);
+        UiTextLayout hiddenLayout = Assert.IsType<UiTextLayout>(hidden.RendererCache);
+        Assert.Null(outside.RendererCache);                   // no canvas, nothing to draw it on
+        Assert.Same(hiddenLayout, layouts.For(hidden));      // drawing finds the layout made
+
+        Object.Destroy(hidden.GameObject);
+        f.Run();
+        Text next = Make("next", false);
+        layouts.Prepare(f.World);
+        Assert.Same(hiddenLayout, next.RendererCache);
+        Assert.Equal((2, 0), (layouts.Held, layouts.Spare));
+    }
+
     [Theory]
     // half extents 50 x 50; radius; angle in degrees (0 right, 90 down); expected point from the centre
     [InlineData(0f, 0f, 50f, 0f)]
