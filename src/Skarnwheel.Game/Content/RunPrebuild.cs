@@ -78,7 +78,8 @@ internal static class RunPrebuild
         // The card that announces a pickup draws its icon the first time it is wanted.
         foreach (WeaponTypes weapon in Enum.GetValues<WeaponTypes>()) PickupLooks.Of(weapon);
         foreach (PowerupTypes powerup in Enum.GetValues<PowerupTypes>()) PickupLooks.Of(powerup);
-        // The units' command lists and their listening are made now, not by the first unit on the road.
+        // The units' command lists and the blast's copy of the targets are made now, not by the first
+        // unit on the road or the first blast.
         UnitCommands.Prepare();
         Blast.Prepare();
         return built;
